@@ -80,7 +80,7 @@ public static class Clips
         Add(clip, Note(Wave.Sine, length, Glide(130, 48, 0.12), Strike(0.003, 0.09)));
         Add(clip, Burst(length, 21, n => Filters.LowPass(n, 350), Strike(0.002, 0.04)), gain: 0.8);
         // Wooden clunk: a resonant noise knock plus two inharmonic partials.
-        Add(clip, Burst(length, 22, n => Filters.BandPass(n, 850, 5), Strike(0.001, 0.025)), 0.002, 1.4);
+        Add(clip, Burst(length, 22, n => Filters.BandPass(n, 850, 5), Strike(0.001, 0.025)), 0.002, 7);
         Add(clip, Note(Wave.Triangle, length, 310, Strike(0.001, 0.04)), 0.004, 0.3);
         Add(clip, Note(Wave.Triangle, length, 473, Strike(0.001, 0.03)), 0.004, 0.2);
         // A faint metallic ring so the floors sound like they lock into place.
@@ -135,7 +135,7 @@ public static class Clips
         const double length = 0.3;
         var clip = Silence(length);
         // The falling band-pass is the splat; the hiss on top is the spray.
-        Add(clip, Burst(length, 41, n => Filters.Svf(n, FilterMode.BandPass, Glide(5500, 1400, 0.18), 1.2), Strike(0.002, 0.07)));
+        Add(clip, Burst(length, 41, n => Filters.Svf(n, FilterMode.BandPass, Glide(5500, 1400, 0.18), 1.2), Strike(0.002, 0.07)), gain: 1.2);
         Add(clip, Burst(length, 42, n => Filters.LowPass(n, 600), Strike(0.001, 0.02)), gain: 0.6);
         Add(clip, Burst(length, 43, n => Filters.HighPass(n, 6000), Adsr(0.02, 0.05, 0.5, 0.12, 0.12)), gain: 0.12);
         Add(clip, Note(Wave.Sine, length, Glide(880, 620, 0.2), Strike(0.004, 0.07)), 0.005, 0.35);
@@ -149,7 +149,7 @@ public static class Clips
         var bloop = Adsr(0.006, 0.05, 0.7, 0.12, 0.09);
         Add(clip, Note(Wave.Sine, length, Glide(330, 990, 0.14), bloop));
         Add(clip, Note(Wave.Triangle, length, Glide(660, 1980, 0.14), bloop), gain: 0.12);
-        Add(clip, Burst(length, 51, n => Filters.Svf(n, FilterMode.BandPass, Glide(900, 4500, 0.2), 2), Adsr(0.03, 0.05, 0.6, 0.1, 0.1)), gain: 0.35);
+        Add(clip, Burst(length, 51, n => Filters.Svf(n, FilterMode.BandPass, Glide(900, 4500, 0.2), 2), Adsr(0.03, 0.05, 0.6, 0.1, 0.1)), gain: 0.7);
         return clip;
     }
 
@@ -157,7 +157,7 @@ public static class Clips
     {
         const double length = 0.06, at = 0.0015;
         var clip = Silence(length);
-        Add(clip, Burst(0.02, 61, n => Filters.BandPass(n, 3200, 2), Strike(0.0003, 0.003)), at, 1.2);
+        Add(clip, Burst(0.02, 61, n => Filters.BandPass(n, 3200, 2), Strike(0.0003, 0.003)), at, 2.4);
         Add(clip, Note(Wave.Sine, length, 1800, Strike(0.0005, 0.01)), at, 0.45);
         Add(clip, Note(Wave.Sine, length, 520, Strike(0.001, 0.016)), at, 0.4);
         return clip;
@@ -182,12 +182,12 @@ public static class Clips
 
         var clip = Silence(length);
         Add(clip, Filters.LowPass(Tone(Wave.Saw, length, speed), 700, 1));
-        Add(clip, Filters.BandPass(Tone(Wave.Square, length, t => speed(t) * 2), 1200, 3), gain: 0.25);
+        Add(clip, Filters.BandPass(Tone(Wave.Square, length, t => speed(t) * 2), 1200, 3), gain: 0.75);
         Add(clip, Tone(Wave.Sine, length, t => speed(t) * 16), gain: 0.03);
 
         // Gear whirr: narrow noise that tracks the motor, pulsing at the gear rate.
         var whirr = Filters.Svf(Noise(length, 81), FilterMode.BandPass, t => speed(t) * 24, 6);
-        Add(clip, Shape(whirr, t => 0.6 + 0.4 * Math.Sin(2 * Math.PI * 12 * t)), gain: 0.5);
+        Add(clip, Shape(whirr, t => 0.6 + 0.4 * Math.Sin(2 * Math.PI * 12 * t)), gain: 3);
         return Shape(clip, run);
     }
 }

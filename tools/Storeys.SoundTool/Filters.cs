@@ -25,7 +25,7 @@ public static class Filters
             output[i] = mode switch
             {
                 FilterMode.LowPass => v2,
-                FilterMode.BandPass => v1,
+                FilterMode.BandPass => k * v1, // unit gain at the centre, whatever the Q
                 _ => input[i] - k * v1 - v2,
             };
         }
