@@ -1,0 +1,184 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Storeys.Engine.Audio;
+using Storeys.Engine.Hosting;
+using Storeys.Engine.Input;
+using Storeys.Engine.Platform;
+using Storeys.Engine.Rendering;
+using Storeys.Engine.Scene;
+
+namespace Storeys.Engine.MonoGame;
+
+public sealed class DesktopOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    /// <summary>Stop cleanly after this many frames; 0 runs until the window closes.</summary>
+    public int Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public PointerReplay? Replay { get; init; }
+    public PointerRecorder? Recorder { get; init; }
+    public string Title { get; init; } = "Storeys";
+}
+
+/// <summary>
+/// The desktop window: a resizable MonoGame window pumping the world's frame loop at its target rate
+/// on a fixed time step. The left mouse button is the primary touch; F11 or Alt+Enter toggles
+/// borderless fullscreen; Esc quits.
+/// </summary>
+public sealed class DesktopHost : Game
+{
+    private readonly DesktopOptions options;
+    private readonly ILog log;
+    private readonly Func<IAudioOutput, IVibration, Screen, GameWorld> createWorld;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly GamePadVibration vibration = new();
+    private MonoGameAudio? audio;
+    private TextureCache? textures;
+    private WorldRenderer? renderer;
+    private Screen? screen;
+    private KeyboardState lastKeys;
+    private int framesRun;
+    private bool stopAfterDraw;
+
+    public DesktopHost(DesktopOptions options, ILog log, Func<IAudioOutput, IVibration, Screen, GameWorld> createWorld)
+    {
+        this.options = options;
+        this.log = log;
+        this.createWorld = createWorld;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            HardwareModeSwitch = false,
+            SynchronizeWithVerticalRetrace = true,
+        };
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60);
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = options.Title;
+    }
+
+    public GameWorld? World { get; private set; }
+
+    /// <summary>Set when the game ended with an error that the caller should report.</summary>
+    public Exception? Failure { get; private set; }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        Window.ClientSizeChanged += (_, _) => OnResize();
+    }
+
+    protected override void LoadContent()
+    {
+        textures = new TextureCache(GraphicsDevice, log);
+        renderer = new WorldRenderer(GraphicsDevice, textures);
+        audio = new MonoGameAudio(log);
+        screen = new Screen(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        try { World = createWorld(audio, vibration, screen); }
+        catch (Exception e) { Failure = e; Exit(); }
+    }
+
+    private void OnResize()
+    {
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0 || graphics.IsFullScreen) { screen?.Resize(GraphicsDevice.Viewport.Width, GraphicsDevice.Viewport.Height); return; }
+        graphics.PreferredBackBufferWidth = b.Width;
+        graphics.PreferredBackBufferHeight = b.Height;
+        graphics.ApplyChanges();
+        screen?.Resize(b.Width, b.Height);
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (graphics.IsFullScreen)
+        {
+            graphics.IsFullScreen = false;
+            graphics.PreferredBackBufferWidth = options.Width;
+            graphics.PreferredBackBufferHeight = options.Height;
+        }
+        else
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            graphics.IsFullScreen = true;
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
+        }
+        graphics.ApplyChanges();
+        screen?.Resize(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var keys = Keyboard.GetState();
+        bool Pressed(Keys k) => keys.IsKeyDown(k) && !lastKeys.IsKeyDown(k);
+        if (Pressed(Keys.Escape)) { Exit(); return; }
+        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        if (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter))) ToggleFullscreen();
+        lastKeys = keys;
+
+        var world = World;
+        if (world == null || screen == null || stopAfterDraw) return;
+        if (world.Clock.TargetFrameRate > 0)
+        {
+            var want = TimeSpan.FromSeconds(1.0 / world.Clock.TargetFrameRate);
+            if (want != TargetElapsedTime) TargetElapsedTime = want;
+        }
+
+        int frame = world.Clock.FrameCount + 1;
+        PointerState pointer;
+        if (options.Replay != null) pointer = options.Replay.StateAt(frame, screen.Height);
+        else
+        {
+            var m = Mouse.GetState();
+            var pos = new System.Numerics.Vector2(m.X, screen.Height - m.Y);
+            pointer = new PointerState(pos, IsActive && m.LeftButton == ButtonState.Pressed);
+        }
+        options.Recorder?.Record(frame, pointer, screen.Height);
+
+        float dt = (float)TargetElapsedTime.TotalSeconds;
+        try { world.Frame(dt, pointer); }
+        catch (Exception e) { Failure = e; Exit(); return; }
+        vibration.Update(dt);
+        framesRun++;
+        if (options.Frames > 0 && framesRun >= options.Frames) stopAfterDraw = true;
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (World != null && renderer != null) renderer.Draw(GraphicsDevice, World);
+        else GraphicsDevice.Clear(Color.Black);
+        base.Draw(gameTime);
+        if (stopAfterDraw)
+        {
+            if (options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
+            Exit();
+        }
+    }
+
+    /// <summary>Writes the frame just drawn as PNG.</summary>
+    public void SaveScreenshot(string path)
+    {
+        int w = GraphicsDevice.PresentationParameters.BackBufferWidth, h = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        var data = new Color[w * h];
+        GraphicsDevice.GetBackBufferData(data);
+        for (int i = 0; i < data.Length; i++) data[i].A = 255;
+        using var tex = new Texture2D(GraphicsDevice, w, h);
+        tex.SetData(data);
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir != null) Directory.CreateDirectory(dir);
+        using var fs = File.Create(path);
+        tex.SaveAsPng(fs, w, h);
+        log.Info($"Screenshot written to {path}");
+    }
+
+    protected override void UnloadContent()
+    {
+        textures?.Dispose();
+        audio?.Dispose();
+        base.UnloadContent();
+    }
+}

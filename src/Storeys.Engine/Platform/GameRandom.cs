@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace Storeys.Engine.Platform;
+
+/// <summary>The one random source of the game, seeded once, so that a seeded run repeats exactly.</summary>
+public sealed class GameRandom
+{
+    private Random rng;
+
+    public GameRandom(int seed) { Seed = seed; rng = new Random(seed); }
+
+    public int Seed { get; private set; }
+
+    public void Reseed(int seed) { Seed = seed; rng = new Random(seed); }
+
+    /// <summary>Uniform in [0, 1] (both ends included).</summary>
+    public float Value() => (float)(rng.Next(0, 16777217) / 16777216.0);
+
+    /// <summary>Uniform float in [min, max], both ends included.</summary>
+    public float Range(float min, float max) => min + (max - min) * Value();
+
+    /// <summary>Uniform integer in [min, maxExclusive); min when the range is empty.</summary>
+    public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : rng.Next(min, maxExclusive);
+
+    /// <summary>Uniform point inside the unit sphere.</summary>
+    public Vector3 InsideUnitSphere()
+    {
+        while (true)
+        {
+            var v = new Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
+            if (v.LengthSquared() <= 1f) return v;
+        }
+    }
+
+    public Vector2 InsideUnitCircle()
+    {
+        while (true)
+        {
+            var v = new Vector2(Range(-1f, 1f), Range(-1f, 1f));
+            if (v.LengthSquared() <= 1f) return v;
+        }
+    }
+}

@@ -1,0 +1,66 @@
+namespace Storeys.Engine.Platform;
+
+/// <summary>Whole-file text access inside the persistent data folder.</summary>
+public interface IStorage
+{
+    /// <summary>The persistent data folder's path, without a trailing separator.</summary>
+    string DataFolder { get; }
+    bool Exists(string path);
+    string ReadAllText(string path);
+    /// <summary>Replaces the whole file atomically: the old content or the new survives a crash, never a torn file.</summary>
+    void WriteAllText(string path, string text);
+}
+
+public sealed class FileStorage : IStorage
+{
+    public FileStorage(string dataFolder) { DataFolder = dataFolder.TrimEnd('/', '\\'); }
+
+    public string DataFolder { get; }
+
+    /// <summary>Default per-user data folder of the game.</summary>
+    public static string DefaultFolder()
+    {
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Storeys");
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "Storeys");
+    }
+
+    public bool Exists(string path) => File.Exists(path);
+
+    public string ReadAllText(string path) => File.ReadAllText(path);
+
+    public void WriteAllText(string path, string text) => AtomicFile.Write(path, System.Text.Encoding.UTF8.GetBytes(text));
+}
+
+/// <summary>Write-to-temporary, flush, rename: readers see the old bytes or the new ones.</summary>
+public static class AtomicFile
+{
+    /// <summary>Test seam: runs after the temporary file is written and before the rename.</summary>
+    internal static Action<string>? BeforeRename;
+
+    public static void Write(string path, byte[] bytes)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(dir);
+        var temp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        try
+        {
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            BeforeRename?.Invoke(temp);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            try { if (File.Exists(temp)) File.Delete(temp); } catch (IOException) { }
+            throw;
+        }
+    }
+}

@@ -1,0 +1,11 @@
+using Storeys.Engine.Scene;
+
+namespace Storeys.Engine.Rendering;
+
+/// <summary>A component the renderer draws: sorted by its integer order, ties in scene order.</summary>
+public abstract class Drawable : Component
+{
+    public int sortingOrder;
+
+    public abstract Bounds WorldBounds { get; }
+}

@@ -1,0 +1,60 @@
+using Storeys.Engine.Time;
+
+namespace Storeys.Engine.Scene;
+
+/// <summary>
+/// Behaviour attached to a scene object. Steps, in order of a component's life: OnCreated (first
+/// creation step), OnEnabled, OnBegin (second creation step, before its first tick), OnTick every
+/// frame while live, OnDisabled, OnRemoved. Every OnCreated of a loaded scene runs before any OnBegin.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+
+    public SceneObject Object => Owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached.");
+    internal SceneObject? Owner { get; set; }
+
+    internal bool created, begun, enabledNotified;
+
+    /// <summary>The world of the owning object. Only valid while attached to a live object.</summary>
+    public GameWorld World => Object.World ?? throw new InvalidOperationException($"{GetType().Name} on '{Object.Name}' is not in a world.");
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            Owner?.World?.ComponentEnabledChanged(this);
+        }
+    }
+
+    /// <summary>Live: enabled and its object active in hierarchy inside a world.</summary>
+    public bool IsLive => enabled && Owner != null && Owner.IsLive;
+
+    protected internal virtual void OnCreated() { }
+    protected internal virtual void OnEnabled() { }
+    protected internal virtual void OnBegin() { }
+    protected internal virtual void OnTick() { }
+    protected internal virtual void OnDisabled() { }
+    protected internal virtual void OnRemoved() { }
+
+    /// <summary>True when this component has a frame tick worth calling.</summary>
+    internal bool HasTick;
+
+    protected Component()
+    {
+        HasTick = TickCache.GetOrAdd(GetType(), static t =>
+            t.GetMethod(nameof(OnTick), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public)!.DeclaringType != typeof(Component));
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> TickCache = new();
+
+    // ---- conveniences for game code ------------------------------------------------------------
+
+    public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
+
+    /// <summary>Starts a timed sequence owned by this component; it stops when the object is destroyed.</summary>
+    public Sequence StartSequence(IEnumerator<Wait> steps) => World.Sequences.Start(this, steps);
+}

@@ -1,0 +1,33 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Storeys.Engine.Scene;
+
+/// <summary>Marks a component field as run-time only: never read from or written to content.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class TransientAttribute : Attribute { }
+
+/// <summary>The content-visible fields of component and data types, cached per type.</summary>
+public static class ComponentFields
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> cache = new();
+
+    /// <summary>Instance fields declared by the type and its bases below Component (or object), in declared order, bases first.</summary>
+    public static FieldInfo[] Of(Type type) => cache.GetOrAdd(type, static t =>
+    {
+        var chain = new List<Type>();
+        for (var x = t; x != null && x != typeof(Component) && x != typeof(object); x = x.BaseType) chain.Insert(0, x);
+        var list = new List<FieldInfo>();
+        foreach (var x in chain)
+            foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute)) && !f.Name.Contains('<'))
+                    list.Add(f);
+        return list.ToArray();
+    });
+
+    public static FieldInfo? Find(Type type, string name)
+    {
+        foreach (var f in Of(type)) if (f.Name == name) return f;
+        return null;
+    }
+}

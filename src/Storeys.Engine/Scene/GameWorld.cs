@@ -1,0 +1,319 @@
+using System.Numerics;
+using Storeys.Engine.Audio;
+using Storeys.Engine.Content;
+using Storeys.Engine.Input;
+using Storeys.Engine.Physics;
+using Storeys.Engine.Platform;
+using Storeys.Engine.Rendering;
+using Storeys.Engine.Time;
+
+namespace Storeys.Engine.Scene;
+
+/// <summary>Platform services a world runs on; hosts fill in real or recording ones.</summary>
+public sealed class WorldServices
+{
+    public ILog Log { get; init; } = new ConsoleLog();
+    public IAudioOutput Audio { get; init; } = new SilentAudio();
+    public IVibration Vibration { get; init; } = new NoVibration();
+    public IStorage Storage { get; init; } = new FileStorage(FileStorage.DefaultFolder());
+    public AssetStore Assets { get; init; } = new AssetStore(null);
+    public int Seed { get; init; } = Environment.TickCount;
+}
+
+/// <summary>
+/// Everything a running game has: the active scene's objects and the persistent ones, the clock,
+/// sequences, input, physics, camera, screen, log, audio, storage and the random source. One frame:
+/// input actions, pending second creation steps, frame ticks in scene order, sequences, then any
+/// requested scene change.
+/// </summary>
+public sealed class GameWorld
+{
+    private readonly List<SceneObject> roots = new();
+    private readonly List<SceneObject> persistent = new();
+    private readonly List<Component> pendingBegin = new();
+    private readonly List<Component> tickList = new();
+    private readonly List<Camera> cameras = new();
+    private string? requestedScene;
+
+    public GameWorld(WorldServices services, SceneCatalog scenes, Screen screen)
+    {
+        Log = services.Log;
+        Audio = services.Audio;
+        Vibration = services.Vibration;
+        Storage = services.Storage;
+        Assets = services.Assets;
+        Random = new GameRandom(services.Seed);
+        Scenes = scenes;
+        Screen = screen;
+        Clock = new GameClock();
+        Sequences = new SequenceRunner(Clock);
+    }
+
+    public GameClock Clock { get; }
+    public SequenceRunner Sequences { get; }
+    public InputSystem Input { get; } = new();
+    public PhysicsWorld Physics { get; } = new();
+    public Screen Screen { get; }
+    public ILog Log { get; }
+    public IAudioOutput Audio { get; }
+    public IVibration Vibration { get; }
+    public IStorage Storage { get; }
+    public AssetStore Assets { get; }
+    public GameRandom Random { get; }
+    public SceneCatalog Scenes { get; }
+
+    /// <summary>When set, an exception in a component step propagates instead of being logged.</summary>
+    public bool StrictErrors { get; set; }
+
+    /// <summary>The first live camera.</summary>
+    public Camera? MainCamera => cameras.Count > 0 ? cameras[0] : null;
+
+    public string ActiveSceneName { get; private set; } = "";
+    public int ActiveSceneIndex { get; private set; } = -1;
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+    public IReadOnlyList<SceneObject> PersistentRoots => persistent;
+
+    // ---- frame loop ----------------------------------------------------------------------------
+
+    public void Frame(float seconds, PointerState pointer)
+    {
+        Clock.BeginFrame(seconds);
+        Guard(() => Input.BeginFrame(pointer, this), "input");
+        RunPendingBegins();
+
+        tickList.Clear();
+        CollectLive(tickList, tickingOnly: true);
+        for (int i = 0; i < tickList.Count; i++)
+        {
+            var c = tickList[i];
+            if (c.IsLive) Guard(c, static x => x.OnTick());
+        }
+        tickList.Clear();
+
+        Guard(() => Sequences.Update(), "sequences");
+        if (requestedScene != null)
+        {
+            var name = requestedScene;
+            requestedScene = null;
+            ReplaceScene(name);
+        }
+    }
+
+    private void RunPendingBegins()
+    {
+        // Begins may create more objects whose begins then run in the same pass.
+        for (int i = 0; i < pendingBegin.Count; i++)
+        {
+            var c = pendingBegin[i];
+            if (c.begun || !c.IsLive) continue;
+            c.begun = true;
+            Guard(c, static x => x.OnBegin());
+        }
+        pendingBegin.RemoveAll(static c => c.begun || c.Owner == null || c.Owner.IsDestroyed);
+    }
+
+    private void Guard(Component c, Action<Component> step)
+    {
+        if (StrictErrors) { step(c); return; }
+        try { step(c); }
+        catch (Exception e) { Log.Error($"{c.GetType().Name} on '{c.Owner?.PathName}': {e}"); }
+    }
+
+    private void Guard(Action step, string what)
+    {
+        if (StrictErrors) { step(); return; }
+        try { step(); }
+        catch (Exception e) { Log.Error($"{what}: {e}"); }
+    }
+
+    /// <summary>Live components of type T in scene order (scene roots first, then persistent objects).</summary>
+    public void CollectLive<T>(List<T> into) where T : class => CollectLive(into, tickingOnly: false);
+
+    private void CollectLive<T>(List<T> into, bool tickingOnly) where T : class
+    {
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], into, tickingOnly);
+        for (int i = 0; i < persistent.Count; i++) Collect(persistent[i], into, tickingOnly);
+    }
+
+    private static void Collect<T>(SceneObject o, List<T> into, bool tickingOnly) where T : class
+    {
+        if (!o.ActiveSelf) return;
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.Enabled && (!tickingOnly || c.HasTick) && c is T t) into.Add(t);
+        }
+        var kids = o.Children;
+        for (int i = 0; i < kids.Count; i++) Collect(kids[i], into, tickingOnly);
+    }
+
+    // ---- objects -----------------------------------------------------------------------------
+
+    /// <summary>Adds a new root object to the active scene; live objects get their creation steps at once.</summary>
+    public SceneObject Add(SceneObject obj)
+    {
+        if (obj.World != null) throw new InvalidOperationException($"'{obj.Name}' is already in a world.");
+        SetWorld(obj, this);
+        roots.Add(obj);
+        if (obj.IsLive) Activate(obj);
+        return obj;
+    }
+
+    /// <summary>A copy of the template at a world point, optionally under a parent (keeping the world point).</summary>
+    public SceneObject Instantiate(Template template, Vector3 worldPosition, SceneObject? parent = null) =>
+        Instantiate(template.Prototype, worldPosition, parent);
+
+    public SceneObject Instantiate(SceneObject original, Vector3 worldPosition, SceneObject? parent = null)
+    {
+        var copy = ObjectCloner.Clone(original);
+        copy.LocalRotation = 0;
+        SetWorld(copy, this);
+        if (parent != null)
+        {
+            parent.AddChildRaw(copy);
+            if (parent.World != this) throw new InvalidOperationException($"Parent '{parent.Name}' is not in this world.");
+        }
+        else roots.Add(copy);
+        copy.Position = worldPosition;
+        if (copy.IsLive) Activate(copy);
+        return copy;
+    }
+
+    /// <summary>Destroys the object and its descendants at once.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        if (obj.IsLive) Deactivate(obj);
+        obj.Walk(o =>
+        {
+            foreach (var c in o.components) if (c.created) Guard(c, static x => x.OnRemoved());
+            o.IsDestroyed = true;
+        });
+        obj.DetachFromParent();
+        persistent.Remove(obj);
+        obj.Walk(o => o.World = null);
+    }
+
+    /// <summary>The first active object with this name, in the scene or among the persistent ones.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var r in roots) { var f = FindIn(r, name); if (f != null) return f; }
+        foreach (var r in persistent) { var f = FindIn(r, name); if (f != null) return f; }
+        return null;
+    }
+
+    private static SceneObject? FindIn(SceneObject o, string name)
+    {
+        if (!o.ActiveSelf) return null;
+        if (o.Name == name) return o;
+        foreach (var c in o.Children) { var f = FindIn(c, name); if (f != null) return f; }
+        return null;
+    }
+
+    /// <summary>Keeps a root object (moving a child to the root first) across scene changes.</summary>
+    public void KeepAcrossScenes(SceneObject obj)
+    {
+        if (obj.World != this) return;
+        if (obj.Parent != null) obj.SetParent(null);
+        if (obj.Persistent) return;
+        roots.Remove(obj);
+        persistent.Add(obj);
+        obj.Persistent = true;
+    }
+
+    internal void AddRoot(SceneObject obj)
+    {
+        if (obj.Persistent) { if (!persistent.Contains(obj)) persistent.Add(obj); }
+        else if (!roots.Contains(obj)) roots.Add(obj);
+    }
+
+    internal void RemoveRoot(SceneObject obj)
+    {
+        if (!roots.Remove(obj)) persistent.Remove(obj);
+    }
+
+    internal void Adopt(SceneObject obj, SceneObject parent) => SetWorld(obj, parent.World);
+
+    private static void SetWorld(SceneObject obj, GameWorld? w) => obj.Walk(o => o.World = w);
+
+    // ---- liveness ------------------------------------------------------------------------------
+
+    internal void OnLivenessChanged(SceneObject obj, bool wasLive)
+    {
+        bool isLive = obj.IsLive;
+        if (isLive && !wasLive) Activate(obj);
+        else if (!isLive && wasLive) Deactivate(obj);
+    }
+
+    private void Activate(SceneObject obj)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        var comps = obj.components;
+        for (int i = 0; i < comps.Count; i++) Wake(comps[i]);
+        var kids = obj.Children;
+        for (int i = 0; i < kids.Count; i++) Activate(kids[i]);
+    }
+
+    private void Wake(Component c)
+    {
+        if (!c.created) { c.created = true; Guard(c, static x => x.OnCreated()); }
+        if (c.Enabled && !c.enabledNotified && c.Owner!.IsLive) { c.enabledNotified = true; Guard(c, static x => x.OnEnabled()); }
+        if (!c.begun && c.Enabled) pendingBegin.Add(c);
+    }
+
+    private void Deactivate(SceneObject obj)
+    {
+        var comps = obj.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.enabledNotified) { c.enabledNotified = false; Guard(c, static x => x.OnDisabled()); }
+        }
+        var kids = obj.Children;
+        for (int i = 0; i < kids.Count; i++) if (kids[i].ActiveSelf) Deactivate(kids[i]);
+    }
+
+    internal void ComponentAdded(Component c) => Wake(c);
+
+    internal void ComponentEnabledChanged(Component c)
+    {
+        if (c.Owner == null || !c.Owner.IsLive) return;
+        if (c.Enabled) Wake(c);
+        else if (c.enabledNotified) { c.enabledNotified = false; Guard(c, static x => x.OnDisabled()); }
+    }
+
+    internal void CameraEnabled(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
+    internal void CameraDisabled(Camera c) => cameras.Remove(c);
+
+    // ---- scenes --------------------------------------------------------------------------------
+
+    /// <summary>Asks for the scene to replace the active one at the end of this frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (!Scenes.Contains(name)) throw new ContentException($"Scene '{name}' is not in the build order ({string.Join(", ", Scenes.BuildOrder)}).");
+        requestedScene = name;
+    }
+
+    public void LoadScene(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= Scenes.BuildOrder.Count)
+            throw new ContentException($"No scene at build index {buildIndex}; the build has {Scenes.BuildOrder.Count}.");
+        requestedScene = Scenes.BuildOrder[buildIndex];
+    }
+
+    /// <summary>Replaces the active scene now: the start-up scene, or a requested change at a frame's end.</summary>
+    public void ReplaceScene(string name)
+    {
+        foreach (var r in roots.ToArray()) Destroy(r);
+        roots.Clear();
+        var objects = Scenes.Create(name, this);
+        ActiveSceneName = name;
+        ActiveSceneIndex = Scenes.IndexOf(name);
+        foreach (var o in objects) SetWorld(o, this);
+        roots.AddRange(objects);
+        // First creation and enable steps of the whole scene; second steps wait for the next frame.
+        foreach (var o in objects) if (o.IsLive) Activate(o);
+    }
+}

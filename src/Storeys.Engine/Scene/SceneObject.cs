@@ -1,0 +1,244 @@
+using System.Numerics;
+
+namespace Storeys.Engine.Scene;
+
+/// <summary>
+/// A node of the scene graph: a placement (position, scale, rotation about z) relative to its
+/// parent, an active flag, a name and a tag, components and ordered children.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<SceneObject> children = new();
+    internal readonly List<Component> components = new();
+    private Vector3 localPosition;
+    private Vector3 localScale = Vector3.One;
+    private float localRotation;
+    private bool activeSelf = true;
+
+    public SceneObject(string name = "Object") { Name = name; }
+
+    public string Name { get; set; }
+    public string Tag { get; set; } = "";
+    public SceneObject? Parent { get; private set; }
+
+    /// <summary>The world this object lives in; null for template prototypes, which are never live.</summary>
+    public GameWorld? World { get; internal set; }
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Kept across scene changes.</summary>
+    public bool Persistent { get; internal set; }
+
+    public IReadOnlyList<SceneObject> Children => children;
+    public int ChildCount => children.Count;
+    public SceneObject GetChild(int index) => children[index];
+    public IReadOnlyList<Component> Components => components;
+
+    // ---- placement -------------------------------------------------------------------------
+
+    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
+    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+
+    /// <summary>Rotation about the view axis, in degrees, counter-clockwise.</summary>
+    public float LocalRotation { get => localRotation; set => localRotation = value; }
+
+    public Matrix3x2 LocalMatrix =>
+        Matrix3x2.CreateScale(localScale.X, localScale.Y)
+        * Matrix3x2.CreateRotation(localRotation * (MathF.PI / 180f))
+        * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+
+    public Matrix3x2 WorldMatrix => Parent == null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+
+    /// <summary>World position; z is the sum of local z values up the chain.</summary>
+    public Vector3 Position
+    {
+        get
+        {
+            if (Parent == null) return localPosition;
+            var p = Vector2.Transform(new Vector2(localPosition.X, localPosition.Y), Parent.WorldMatrix);
+            return new Vector3(p, localPosition.Z + Parent.Position.Z);
+        }
+        set
+        {
+            if (Parent == null) { localPosition = value; return; }
+            Matrix3x2.Invert(Parent.WorldMatrix, out var inv);
+            var p = Vector2.Transform(new Vector2(value.X, value.Y), inv);
+            localPosition = new Vector3(p, value.Z - Parent.Position.Z);
+        }
+    }
+
+    /// <summary>World rotation in degrees (sum of the chain; mirrored parents are not folded in).</summary>
+    public float Rotation
+    {
+        get => Parent == null ? localRotation : localRotation + Parent.Rotation;
+        set => localRotation = Parent == null ? value : value - Parent.Rotation;
+    }
+
+    /// <summary>Product of the local scales up the chain.</summary>
+    public Vector3 LossyScale => Parent == null ? localScale : localScale * Parent.LossyScale;
+
+    public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, WorldMatrix);
+
+    // ---- activity ---------------------------------------------------------------------------
+
+    public bool ActiveSelf => activeSelf;
+
+    /// <summary>Live when this object and all its ancestors are active and it belongs to a world.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var o = this; o != null; o = o.Parent)
+                if (!o.activeSelf) return false;
+            return !IsDestroyed;
+        }
+    }
+
+    internal bool IsLive => World != null && ActiveInHierarchy;
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        bool wasLive = IsLive;
+        activeSelf = value;
+        World?.OnLivenessChanged(this, wasLive);
+    }
+
+    // ---- hierarchy --------------------------------------------------------------------------
+
+    /// <summary>Re-parents this object. With keepWorld the world position, rotation and scale stay.</summary>
+    public void SetParent(SceneObject? parent, bool keepWorld = true)
+    {
+        if (parent == this) throw new InvalidOperationException("An object cannot be its own parent.");
+        for (var p = parent; p != null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException($"'{parent!.Name}' is a descendant of '{Name}'.");
+        bool wasLive = IsLive;
+        var worldPos = Position;
+        var worldRot = Rotation;
+        var worldScale = LossyScale;
+        DetachFromParent();
+        if (parent != null)
+        {
+            Parent = parent;
+            parent.children.Add(this);
+            if (parent.World != World) parent.World?.Adopt(this, parent);
+        }
+        else World?.AddRoot(this);
+        if (keepWorld)
+        {
+            Position = worldPos;
+            Rotation = worldRot;
+            var ps = parent?.LossyScale ?? Vector3.One;
+            localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+        }
+        World?.OnLivenessChanged(this, wasLive);
+    }
+
+    private static float Div(float a, float b) => b == 0 ? a : a / b;
+
+    internal void DetachFromParent()
+    {
+        if (Parent != null) { Parent.children.Remove(this); Parent = null; }
+        else World?.RemoveRoot(this);
+    }
+
+    internal void AddChildRaw(SceneObject child)
+    {
+        child.Parent = this;
+        children.Add(child);
+    }
+
+    /// <summary>The direct child with that name, or null.</summary>
+    public SceneObject? FindChild(string name)
+    {
+        foreach (var c in children) if (c.Name == name) return c;
+        return null;
+    }
+
+    /// <summary>A descendant by a slash-separated path of names, e.g. "Panel/Button".</summary>
+    public SceneObject? FindPath(string path)
+    {
+        SceneObject? o = this;
+        foreach (var part in path.Split('/'))
+        {
+            o = o?.FindChild(part);
+            if (o == null) return null;
+        }
+        return o;
+    }
+
+    public int SiblingIndex => Parent?.children.IndexOf(this) ?? -1;
+
+    /// <summary>Depth-first walk of this object and its descendants, this object first.</summary>
+    public void Walk(Action<SceneObject> visit)
+    {
+        visit(this);
+        for (int i = 0; i < children.Count; i++) children[i].Walk(visit);
+    }
+
+    // ---- components -------------------------------------------------------------------------
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Component c)
+    {
+        if (c.Owner != null) throw new InvalidOperationException("Component already attached.");
+        c.Owner = this;
+        components.Add(c);
+        if (IsLive) World!.ComponentAdded(c);
+        return c;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components) if (c is T t) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in components) if (type.IsInstanceOfType(c)) return c;
+        return null;
+    }
+
+    /// <summary>On this object or the nearest ancestor that has one.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o != null; o = o.Parent)
+        {
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>On this object or the first descendant, depth first.</summary>
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var ch in children)
+        {
+            var c = ch.GetComponentInChildren<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>All matching components on this object and its descendants, in hierarchy order.</summary>
+    public void GetComponentsInChildren<T>(List<T> result) where T : class
+    {
+        foreach (var c in components) if (c is T t) result.Add(t);
+        foreach (var ch in children) ch.GetComponentsInChildren(result);
+    }
+
+    public List<T> GetComponentsInChildren<T>() where T : class
+    {
+        var list = new List<T>();
+        GetComponentsInChildren(list);
+        return list;
+    }
+
+    public string PathName => Parent == null ? Name : Parent.PathName + "/" + Name;
+
+    public override string ToString() => PathName;
+}

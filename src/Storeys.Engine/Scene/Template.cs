@@ -1,0 +1,85 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Storeys.Engine.Scene;
+
+/// <summary>An object tree kept outside any world, copied on demand.</summary>
+public sealed class Template
+{
+    public Template(string name, SceneObject prototype) { Name = name; Prototype = prototype; }
+
+    public string Name { get; }
+    public SceneObject Prototype { get; }
+
+    public override string ToString() => Name;
+}
+
+/// <summary>Deep copies of object trees: components and their field values, with references into the
+/// copied tree pointing into the copy and references outside it kept as they are.</summary>
+public static class ObjectCloner
+{
+    public static SceneObject Clone(SceneObject source)
+    {
+        var objects = new Dictionary<SceneObject, SceneObject>();
+        var comps = new Dictionary<Component, Component>();
+        var root = CloneTree(source, objects, comps);
+        foreach (var (from, to) in comps) CopyFields(from, to, objects, comps);
+        return root;
+    }
+
+    private static SceneObject CloneTree(SceneObject src, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> comps)
+    {
+        var copy = new SceneObject(src.Name)
+        {
+            Tag = src.Tag,
+            LocalPosition = src.LocalPosition,
+            LocalScale = src.LocalScale,
+            LocalRotation = src.LocalRotation,
+        };
+        if (!src.ActiveSelf) copy.SetActive(false);
+        objects[src] = copy;
+        foreach (var c in src.Components)
+        {
+            var cc = (Component)Activator.CreateInstance(c.GetType())!;
+            cc.Enabled = c.Enabled;
+            copy.AddComponent(cc);
+            comps[c] = cc;
+        }
+        foreach (var child in src.Children) copy.AddChildRaw(CloneTree(child, objects, comps));
+        return copy;
+    }
+
+    private static void CopyFields(Component from, Component to, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> comps)
+    {
+        foreach (var f in ComponentFields.Of(from.GetType()))
+            if (!f.IsDefined(typeof(TransientAttribute), false))
+                f.SetValue(to, Remap(f.GetValue(from), f.FieldType, objects, comps));
+    }
+
+    private static object? Remap(object? value, Type declared, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> comps)
+    {
+        switch (value)
+        {
+            case null: return null;
+            case SceneObject o: return objects.TryGetValue(o, out var mo) ? mo : o;
+            case Component c: return comps.TryGetValue(c, out var mc) ? mc : c;
+            case Array arr when NeedsDeepCopy(arr.GetType().GetElementType()!):
+            {
+                var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
+                for (int i = 0; i < arr.Length; i++) copy.SetValue(Remap(arr.GetValue(i), arr.GetType().GetElementType()!, objects, comps), i);
+                return copy;
+            }
+            case Array arr: return arr.Clone();
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var elem = value.GetType().GetGenericArguments()[0];
+                var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                foreach (var item in list) copy.Add(NeedsDeepCopy(elem) ? Remap(item, elem, objects, comps) : item);
+                return copy;
+            }
+            default: return value;
+        }
+    }
+
+    private static bool NeedsDeepCopy(Type t) => t == typeof(SceneObject) || typeof(Component).IsAssignableFrom(t) || t == typeof(object);
+}
