@@ -1,0 +1,41 @@
+using SkiaSharp;
+using Storeys.ArtTool.Core;
+using static Storeys.ArtTool.Pieces.FloorGeometry;
+
+namespace Storeys.ArtTool.Pieces;
+
+/// <summary>Selection halves drawn behind a floor. White, so the game can tint them.</summary>
+public static class Highlights
+{
+    public const float GlowSpread = 7, GlowSigma = 3.5f, RimSpread = 4.5f;
+
+    public static IEnumerable<Sprite> All()
+    {
+        foreach (var size in Sizes)
+            for (int t = 1; t <= 5; t++)
+            {
+                int type = t;
+                yield return Make($"select_{Tag(size)}_t{t}_a", size, (c, w) => Glow(c, type, w));
+                yield return Make($"select_{Tag(size)}_t{t}_b", size, (c, w) => Rim(c, type, w));
+            }
+    }
+
+    static SKPaint Dilate(float spread, float sigma) => new()
+    {
+        IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.StrokeAndFill,
+        StrokeWidth = spread * 2, StrokeJoin = SKStrokeJoin.Round,
+        MaskFilter = sigma > 0 ? SKMaskFilter.CreateBlur(SKBlurStyle.Normal, sigma) : null,
+    };
+
+    static void Glow(SKCanvas c, int type, float w)
+    {
+        using var p = Dilate(GlowSpread, GlowSigma);
+        c.DrawPath(Silhouette(type, w), p);
+    }
+
+    static void Rim(SKCanvas c, int type, float w)
+    {
+        using var p = Dilate(RimSpread, 0);
+        c.DrawPath(Silhouette(type, w), p);
+    }
+}
