@@ -1,0 +1,2 @@
+// Game code shares static state, so its tests run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
