@@ -71,7 +71,7 @@ public static class Icons
     /// <summary>Cartoon hand pointing up-left; the pivot is the fingertip.</summary>
     static Sprite Hand()
     {
-        const int W = 190, H = 200;
+        const int W = 236, H = 224;
         const float angle = -32;
         // Fingertip in the hand's own frame (before rotation), placed at (tipX, tipY) on the canvas.
         const float tipX = 34, tipY = 14;
