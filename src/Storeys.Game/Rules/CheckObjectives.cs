@@ -1,0 +1,147 @@
+using Storeys.Engine.Particles;
+using Storeys.Engine.Platform;
+using Storeys.Engine.Rendering;
+using Storeys.Engine.Scene;
+using Storeys.Game.Audio;
+using Storeys.Game.Board;
+using Storeys.Game.Core;
+
+namespace Storeys.Game.Rules;
+
+/// <summary>
+/// The level's goal: compares every objective building with the playable buildings after each move,
+/// repaint and release; marks met objectives and the buildings that meet them, pays each objective
+/// once, wins the level when all are met, and opens the victory panel a few frames later.
+/// </summary>
+public sealed class CheckObjectives : Component
+{
+    private static readonly ColorF CompletedTint = new(109 / 255f, 205 / 255f, 1 / 255f, 1f);
+
+    [Transient] public SoundController? soundController;
+    public List<SceneObject> objectives = new();
+    public List<SpriteDisplay> checks = new();
+    public List<SceneObject> buildings = new();
+    public SceneObject? victoryPanel;
+    public SceneObject? congratsTextPanel;
+    public SceneObject? UIControllerObject;
+    public SceneObject? editorObject;
+    public int moneyGain = 10;
+    public SceneObject? confettiEmitter;
+    public SceneObject? tutorialHand;
+    [Transient] public int panelIndex;
+    [Transient] public int sleepLevelUp;
+    public int timerSleepLevelUp = 30;
+
+    /// <summary>Sends the level-complete report (level, attempt); wired to analytics by the services layer.</summary>
+    public static Action<GameWorld, int, int>? LevelCompleteReport;
+
+    /// <summary>Called after a reward, to refresh the money text; and to close the editor when a repaint completes it.</summary>
+    public static Action<SceneObject?>? UpdateTextsCall;
+    public static Action<SceneObject?>? ExitEditorCall;
+
+    protected override void OnCreated()
+    {
+        sleepLevelUp += 1;
+        foreach (var c in checks) c.Object.SetActive(false);
+        soundController = World.Find("AudioPlayer")?.GetComponent<SoundController>();
+    }
+
+    public void setBuildingToUnselect(SceneObject BuildingSelect) => BuildingTap.Unselect(BuildingSelect);
+
+    /// <summary>The completed highlight: every position outlined, tinted green, behind the building.</summary>
+    public void setBuildingToSelect(SceneObject BuildingSelect)
+    {
+        foreach (var position in BuildingSelect.GetComponent<BuildingController>()!.myPieces)
+        {
+            var piece = position.GetComponent<TypeController>()!;
+            piece.select = true;
+            piece.Initialize();
+            var first = BuildingTap.Layer(position, 3);
+            first.color = CompletedTint;
+            first.sortingOrder = 1;
+            BuildingTap.Layer(position, 4).image = null;
+        }
+    }
+
+    public void CheckObjectivesAction()
+    {
+        foreach (var b in buildings)
+        {
+            setBuildingToUnselect(b);
+            b.GetComponent<BuildingController>()!.isComplete = false;
+        }
+
+        bool allMet = true;
+        for (int i = 0; i < objectives.Count; i++)
+        {
+            var o = objectives[i];
+            var oc = o.GetComponent<BuildingController>()!;
+            setBuildingToUnselect(o);
+            checks[i].Object.SetActive(false);
+
+            SceneObject? match = null;
+            foreach (var b in buildings)
+                if (MatchRule.Satisfies(b.GetComponent<BuildingController>()!, oc)) { match = b; break; }
+
+            if (match == null)
+            {
+                oc.isComplete = false;
+                allMet = false;
+                continue;
+            }
+            if (!oc.isComplete)
+            {
+                Restart(match.FindChild("Confetti_PS"));
+                Restart(o.FindChild("Confetti_PS"));
+                soundController?.PlaySound(2);
+            }
+            match.GetComponent<BuildingController>()!.isComplete = true;
+            setBuildingToSelect(match);
+
+            if (editorObject != null && editorObject.ActiveSelf && editorObject.ChildCount > 1
+                && editorObject.GetChild(1).GetComponent<BuildingController>() is { isComplete: true })
+            {
+                // Closing the editor runs a nested check before returning; see the editor.
+                ExitEditorCall?.Invoke(UIControllerObject);
+                tutorialHand?.SetActive(false);
+            }
+            if (!oc.hasBeenCompleted)
+            {
+                PCSettings.money += moneyGain;
+                UpdateTextsCall?.Invoke(UIControllerObject);
+                oc.hasBeenCompleted = true;
+            }
+            oc.isComplete = true;
+            checks[i].Object.SetActive(true);
+            setBuildingToSelect(o);
+        }
+
+        if (allMet && !PCSettings.levelUp)
+        {
+            World.Log.Info("Level Up!");
+            soundController?.PlaySound(3);
+            PCSettings.levelUp = true;
+            LevelCompleteReport?.Invoke(World, PCSettings.currentLevel, PCSettings.attemptNum);
+        }
+    }
+
+    private static void Restart(SceneObject? effect)
+    {
+        if (effect == null) return;
+        effect.SetActive(false);
+        effect.SetActive(true);
+    }
+
+    protected override void OnTick()
+    {
+        if (!PCSettings.levelUp) return;
+        if (sleepLevelUp < timerSleepLevelUp) { sleepLevelUp++; return; }
+        if (victoryPanel != null && !victoryPanel.ActiveSelf)
+        {
+            confettiEmitter?.SetActive(true);
+            panelIndex = World.Random.Range(0, 4);
+            congratsTextPanel?.GetChild(panelIndex).SetActive(true);
+        }
+        victoryPanel?.SetActive(true);
+    }
+}
