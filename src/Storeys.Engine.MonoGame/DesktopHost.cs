@@ -63,6 +63,9 @@ public sealed class DesktopHost : Game
 
     public GameWorld? World { get; private set; }
 
+    /// <summary>Raised after each frame is drawn (benchmarks count frames with it).</summary>
+    public event Action? FrameDrawn;
+
     /// <summary>Set when the game ended with an error that the caller should report.</summary>
     public Exception? Failure { get; private set; }
 
@@ -122,7 +125,7 @@ public sealed class DesktopHost : Game
 
         var world = World;
         if (world == null || screen == null || stopAfterDraw) return;
-        if (world.Clock.TargetFrameRate > 0)
+        if (IsFixedTimeStep && world.Clock.TargetFrameRate > 0)
         {
             var want = TimeSpan.FromSeconds(1.0 / world.Clock.TargetFrameRate);
             if (want != TargetElapsedTime) TargetElapsedTime = want;
@@ -152,6 +155,7 @@ public sealed class DesktopHost : Game
         if (World != null && renderer != null) renderer.Draw(GraphicsDevice, World);
         else GraphicsDevice.Clear(Color.Black);
         base.Draw(gameTime);
+        FrameDrawn?.Invoke();
         if (stopAfterDraw)
         {
             if (options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);

@@ -16,7 +16,8 @@ internal sealed class MonoGameAudio : IAudioOutput, IDisposable
         this.log = log;
         try
         {
-            // Touching the master volume brings the audio system up; failing here means no device.
+            // Making one silent effect brings the audio system up; failing here means no device.
+            using var probe = new SoundEffect(new byte[44], 22050, AudioChannels.Mono);
             SoundEffect.MasterVolume = 1f;
         }
         catch (Exception e)

@@ -77,22 +77,26 @@ internal sealed class WorldRenderer
         sy = sx == 0 ? 0 : det / sx;
     }
 
+    private AtlasEntry Entry(Sprite img) =>
+        img.RendererData as AtlasEntry ?? (AtlasEntry)(img.RendererData = textures.Get(img.TexturePath));
+
     private void DrawSprite(in View view, SpriteDisplay s)
     {
         var img = s.image!;
-        var tex = textures.Get(img.TexturePath);
+        var entry = Entry(img);
         var m = s.Object.WorldMatrix;
         Decompose(m, out var rot, out var sx, out var sy);
         float unit = view.PixelsPerUnit / img.PixelsPerUnit;
         var origin = new XVec(img.Pivot.X * img.Width, (1 - img.Pivot.Y) * img.Height);
-        batch.Draw(tex, view.ToScreen(m.Translation), new XRect(img.X, img.Y, img.Width, img.Height), Premultiplied(s.color),
+        batch.Draw(entry.Page, view.ToScreen(m.Translation), entry.Rect, Premultiplied(s.color),
             -rot, origin, new XVec(sx * unit, sy * unit), SpriteEffects.None, 0);
     }
 
     private void DrawText(in View view, TextLabel t)
     {
         var font = t.font!;
-        var tex = textures.Get(font.TexturePath);
+        var entry = font.RendererData as AtlasEntry ?? (AtlasEntry)(font.RendererData = textures.Get(font.TexturePath));
+        var tex = entry.Page;
         var m = t.Object.WorldMatrix;
         Decompose(m, out var rot, out var sx, out var sy);
         float u = t.UnitsPerPixel;
@@ -114,7 +118,7 @@ internal sealed class WorldRenderer
                 if (g.W > 0 && g.H > 0)
                 {
                     var local = new Vector2(pen + g.XOffset * u, top - g.YOffset * u);
-                    batch.Draw(tex, view.ToScreen(Vector2.Transform(local, m)), new XRect(g.X, g.Y, g.W, g.H), color,
+                    batch.Draw(tex, view.ToScreen(Vector2.Transform(local, m)), new XRect(entry.Rect.X + g.X, entry.Rect.Y + g.Y, g.W, g.H), color,
                         -rot, XVec.Zero, new XVec(sx * u * view.PixelsPerUnit, sy * u * view.PixelsPerUnit), SpriteEffects.None, 0);
                 }
                 pen += g.Advance * u;
@@ -127,8 +131,9 @@ internal sealed class WorldRenderer
     private void DrawParticles(in View view, ParticleEffect p)
     {
         var img = p.image!;
-        var tex = textures.Get(img.TexturePath);
-        var src = new XRect(img.X, img.Y, img.Width, img.Height);
+        var entry = Entry(img);
+        var tex = entry.Page;
+        var src = entry.Rect;
         var origin = new XVec(img.Width * 0.5f, img.Height * 0.5f);
         float longest = Math.Max(img.Width, img.Height);
         for (int i = 0; i < p.Count; i++)

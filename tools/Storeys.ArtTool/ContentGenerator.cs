@@ -21,6 +21,12 @@ public static class ContentGenerator
         yield return Pieces.Bodies.All;
         yield return Pieces.Facades.All;
         yield return Pieces.Roofs.All;
+        yield return Effects.Effects.All;
+        yield return Crane.Crane.All;
+        yield return Ui.Hud.All;
+        yield return Ui.Icons.All;
+        yield return Ui.Editor.All;
+        yield return Ui.Decor.All;
     }
 
     /// <summary>Writes sprites and the font under <paramref name="contentRoot"/>, replacing what a previous run left.</summary>

@@ -79,7 +79,8 @@ public sealed class GameWorld
     public void Frame(float seconds, PointerState pointer)
     {
         Clock.BeginFrame(seconds);
-        Guard(() => Input.BeginFrame(pointer, this), "input");
+        try { Input.BeginFrame(pointer, this); }
+        catch (Exception e) when (!StrictErrors) { Log.Error($"input: {e}"); }
         RunPendingBegins();
 
         tickList.Clear();
@@ -91,7 +92,8 @@ public sealed class GameWorld
         }
         tickList.Clear();
 
-        Guard(() => Sequences.Update(), "sequences");
+        try { Sequences.Update(); }
+        catch (Exception e) when (!StrictErrors) { Log.Error($"sequences: {e}"); }
         if (requestedScene != null)
         {
             var name = requestedScene;
@@ -118,13 +120,6 @@ public sealed class GameWorld
         if (StrictErrors) { step(c); return; }
         try { step(c); }
         catch (Exception e) { Log.Error($"{c.GetType().Name} on '{c.Owner?.PathName}': {e}"); }
-    }
-
-    private void Guard(Action step, string what)
-    {
-        if (StrictErrors) { step(); return; }
-        try { step(); }
-        catch (Exception e) { Log.Error($"{what}: {e}"); }
     }
 
     /// <summary>Live components of type T in scene order (scene roots first, then persistent objects).</summary>

@@ -8,6 +8,10 @@ public sealed record Sprite(string Group, string Name, SKBitmap Bitmap, float Pi
 {
     public const int PixelsPerUnit = 125;
 
+    /// <summary>Renders a w x h sprite; pivot given normalised from the bottom-left.</summary>
+    public static Sprite Draw(string group, string name, int w, int h, float pivotX, float pivotY, Action<SKCanvas> draw)
+        => new(group, name, Gfx.Render(w, h, draw), pivotX, pivotY);
+
     public string MetadataJson()
     {
         var ci = CultureInfo.InvariantCulture;

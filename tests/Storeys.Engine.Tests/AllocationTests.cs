@@ -1,0 +1,66 @@
+using System.Numerics;
+using Storeys.Engine.Rendering;
+using Storeys.Engine.Scene;
+
+namespace Storeys.Engine.Tests;
+
+public class AllocationTests
+{
+    private sealed class Spinner : Component
+    {
+        protected internal override void OnTick() => Object.LocalRotation += 90f * World.Clock.DeltaTime;
+    }
+
+    /// <summary>The engine's own loop (input, ticks, sequences, draw-list sort) allocates nothing per frame once warm.</summary>
+    [Fact]
+    public void A_steady_frame_of_five_hundred_sprites_allocates_no_bytes()
+    {
+        var host = TestWorld.Host();
+        host.Start("Empty");
+        TestWorld.AddCamera(host.World);
+        var sprite = new Sprite("s", "s.png", 64, 64, new Vector2(0.5f, 0.5f), 100);
+        for (int i = 0; i < 50; i++)
+        {
+            var group = new SceneObject("g" + i);
+            group.AddComponent<Spinner>();
+            for (int k = 0; k < 10; k++)
+            {
+                var o = new SceneObject("s" + k) { LocalPosition = new(k, i, 0) };
+                var d = o.AddComponent<SpriteDisplay>();
+                d.image = sprite; d.sortingOrder = (i * 7 + k * 13) % 40;
+                group.AddChildRaw(o);
+            }
+            host.World.Add(group);
+        }
+        var list = new DrawList();
+        void Frame(int f)
+        {
+            host.Pointer = new Storeys.Engine.Input.PointerState(new Vector2(f % 300, 100), f % 20 < 10);
+            host.Step();
+            list.Build(host.World);
+        }
+        for (int f = 0; f < 60; f++) Frame(f);
+        Assert.Equal(500, list.Count);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 60; f < 180; f++) Frame(f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void The_draw_list_sorts_by_order_and_keeps_scene_order_for_ties()
+    {
+        var host = TestWorld.Host();
+        host.Start("Empty");
+        foreach (var (name, order) in new[] { ("a", 5), ("b", 1), ("c", 5), ("d", -2), ("e", 1) })
+        {
+            var o = new SceneObject(name);
+            o.AddComponent<SpriteDisplay>().sortingOrder = order;
+            host.World.Add(o);
+        }
+        var list = new DrawList();
+        list.Build(host.World);
+        Assert.Equal("dbeac", string.Concat(Enumerable.Range(0, list.Count).Select(i => list[i].Object.Name)));
+    }
+}

@@ -1,0 +1,100 @@
+using Storeys.Engine.Content;
+using Storeys.Engine.Rendering;
+using Storeys.Engine.Scene;
+
+namespace Storeys.Engine.Tests;
+
+public sealed class Tuned : Component
+{
+    public int count;
+    public float speed;
+    public SceneObject? other;
+    public SpriteDisplay? display;
+    public List<int> numbers = new();
+}
+
+public class ContentTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "storeys-content-" + Guid.NewGuid().ToString("N"));
+
+    public ContentTests() { Directory.CreateDirectory(Path.Combine(root, "scenes")); }
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    private AssetStore Store()
+    {
+        var s = new AssetStore(root);
+        s.Types.Register(typeof(ContentTests).Assembly);
+        return s;
+    }
+
+    private string Scene(string json)
+    {
+        var path = Path.Combine(root, "scenes", "S.json");
+        File.WriteAllText(path, json);
+        return path;
+    }
+
+    [Fact]
+    public void A_scene_loads_fields_by_name_with_forward_references()
+    {
+        var file = Scene("""
+            { "objects": [
+              { "name": "A", "position": [1, 2, 3], "components": [ { "type": "Tuned", "count": 3, "speed": 1.5, "numbers": [4, 5],
+                  "other": { "ref": "b" }, "display": { "ref": "b" } } ] },
+              { "id": "b", "name": "B", "active": false, "components": [ { "type": "SpriteDisplay", "sortingOrder": 4, "color": "#FF000080" } ] }
+            ] }
+            """);
+        var objs = Store().LoadScene(file);
+        var t = objs[0].GetComponent<Tuned>()!;
+        Assert.Equal((3, 1.5f), (t.count, t.speed));
+        Assert.Equal(new[] { 4, 5 }, t.numbers);
+        Assert.Same(objs[1], t.other);
+        Assert.Same(objs[1].GetComponent<SpriteDisplay>(), t.display);
+        Assert.False(objs[1].ActiveSelf);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), objs[0].LocalPosition);
+        Assert.Equal(128 / 255f, t.display!.color.A, 4);
+    }
+
+    [Theory]
+    [InlineData("""{ "objects": [ { "name": "Crane", "components": [ { "type": "Tuned", "count": "three" } ] } ] }""", "object 'Crane', component Tuned, field 'count': expected a whole number, found \"three\"")]
+    [InlineData("""{ "objects": [ { "name": "Crane", "children": [ { "name": "Hook", "components": [ { "type": "Tuned", "speeed": 1 } ] } ] } ] }""", "object 'Crane/Hook', component Tuned, field 'speeed': Tuned has no such field")]
+    [InlineData("""{ "objects": [ { "name": "Crane", "components": [ { "type": "Tuned", "other": { "ref": "nope" } } ] } ] }""", "object 'Crane', component Tuned, field 'other': no object with id 'nope'")]
+    [InlineData("""{ "objects": [ { "name": "Crane", "components": [ { "type": "Rocket" } ] } ] }""", "object 'Crane': unknown component type 'Rocket'")]
+    [InlineData("""{ "objects": [ { "name": "Crane", "components": [ { "type": "SpriteDisplay", "image": "sprites/none" } ] } ] }""", "object 'Crane', component SpriteDisplay, field 'image': Missing content file:")]
+    [InlineData("""{ "objects": [ { "name": "Crane", "positon": [0, 0] } ] }""", "object 'Crane': unknown key 'positon'")]
+    [InlineData("""{ "objects": [ { "name": "Crane", "components": [ { "type": "Tuned", "numbers": [1, 2.5] } ] } ] }""", "field 'numbers[1]': expected a whole number")]
+    public void Bad_content_names_file_object_component_and_field(string json, string expected)
+    {
+        var file = Scene(json);
+        var e = Assert.Throws<ContentException>(() => Store().LoadScene(file));
+        Assert.StartsWith(file, e.Message);
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void A_missing_file_names_the_path_it_looked_for()
+    {
+        var e = Assert.Throws<ContentException>(() => Store().Load<Sprite>("sprites/ghost"));
+        Assert.Contains(Path.Combine(root, "sprites/ghost.json"), e.Message);
+        Assert.Throws<ContentException>(() => Store().Load<Sprite>("../outside"));
+    }
+
+    [Fact]
+    public void Written_scenes_read_back_with_the_same_values_and_links()
+    {
+        var a = new SceneObject("A") { LocalPosition = new(1, 0, 0) };
+        var b = new SceneObject("B");
+        a.AddChildRaw(b);
+        var t = a.AddComponent<Tuned>();
+        t.count = 9; t.other = b; t.display = b.AddComponent<SpriteDisplay>(); t.numbers.Add(3);
+        t.display.sortingOrder = 12;
+        var file = Scene(SceneWriter.WriteScene(new[] { a }));
+        var back = Store().LoadScene(file)[0];
+        var bt = back.GetComponent<Tuned>()!;
+        Assert.Equal(9, bt.count);
+        Assert.Same(back.FindChild("B"), bt.other);
+        Assert.Equal(12, bt.display!.sortingOrder);
+        Assert.Equal(new[] { 3 }, bt.numbers);
+        Assert.Equal(1f, back.LocalPosition.X);
+    }
+}
