@@ -27,7 +27,7 @@ public class AnalyticsTests
         f.Loader.LoadNextLevel();
         f.Host.Step(30);
 
-        f.Events();
+        Assert.True(ZentriAnalytics.Of(f.World).Flush(TimeSpan.FromSeconds(10)));
         Assert.Equal(new[]
         {
             """{"event":"GameStart"}""",
