@@ -5,6 +5,7 @@ using Storeys.Engine.Scene;
 using Storeys.Game.Audio;
 using Storeys.Game.Board;
 using Storeys.Game.Core;
+using Storeys.Game.Services;
 
 namespace Storeys.Game.Rules;
 
@@ -31,9 +32,6 @@ public sealed class CheckObjectives : Component
     [Transient] public int panelIndex;
     [Transient] public int sleepLevelUp;
     public int timerSleepLevelUp = 30;
-
-    /// <summary>Sends the level-complete report (level, attempt); wired to analytics by the services layer.</summary>
-    public static Action<GameWorld, int, int>? LevelCompleteReport;
 
     /// <summary>Called after a reward, to refresh the money text; and to close the editor when a repaint completes it.</summary>
     public static Action<SceneObject?>? UpdateTextsCall;
@@ -121,7 +119,7 @@ public sealed class CheckObjectives : Component
             World.Log.Info("Level Up!");
             soundController?.PlaySound(3);
             PCSettings.levelUp = true;
-            LevelCompleteReport?.Invoke(World, PCSettings.currentLevel, PCSettings.attemptNum);
+            AnalyticsEvents.ReportLevelComplete(World);
         }
     }
 
