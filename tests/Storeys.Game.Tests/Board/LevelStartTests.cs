@@ -10,7 +10,8 @@ public class LevelStartTests
     [Fact]
     public void A_level_scene_clears_the_per_level_state_and_keeps_the_rest()
     {
-        var host = GameFixture.Host();
+        var storage = new Storeys.Engine.Hosting.MemoryStorage();
+        var host = GameFixture.Host(storage);
         var stale = new SceneObject("Old building");
         PCSettings.buildingSelect1 = stale;
         PCSettings.buildingSelect2 = stale;
@@ -21,9 +22,6 @@ public class LevelStartTests
         PCSettings.money = 1250;
         PCSettings.currentLevel = 7;
         PCSettings.attemptNum = 3;
-        var reports = new List<(int, int)>();
-        PCSettings.LevelStartReport = (level, attempt) => reports.Add((level, attempt));
-        try
         {
             host.Start("Showcase");
 
@@ -37,7 +35,8 @@ public class LevelStartTests
             Assert.Equal(7, PCSettings.currentLevel);
             Assert.Equal(3, PCSettings.attemptNum);
             Assert.Equal(60, host.World.Clock.TargetFrameRate);
-            Assert.Equal(new[] { (7, 3) }, reports);
+            Assert.True(Storeys.Game.Services.ZentriAnalytics.Of(host.World).Flush(TimeSpan.FromSeconds(10)));
+            Assert.Contains("\"event\":\"LevelStart\",\"levelNum\":7,\"attemptNum\":3", storage.Files["/data/analytics.jsonl"]);
             Assert.Contains(host.Log.Lines, l => l.Message == "attemptNum: 3");
 
             // The reset ran before the buildings drew: no editor look was left behind.
@@ -45,7 +44,6 @@ public class LevelStartTests
             Assert.All(building.myPieces, p => Assert.DoesNotContain(true, BoardFixture.PaintLayers(p.GetComponent<TypeController>()!)));
             Assert.Equal("slot_small", BoardFixture.Image(building.Piece(0), 0));
         }
-        finally { PCSettings.LevelStartReport = null; }
     }
 
     [Fact]
