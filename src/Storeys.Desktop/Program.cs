@@ -5,6 +5,7 @@ using Storeys.Engine.Platform;
 using Storeys.Engine.Scene;
 using Storeys.Game;
 using Storeys.Game.Core;
+using Storeys.Game.Services;
 
 namespace Storeys.Desktop;
 
@@ -83,6 +84,9 @@ public static class Program
             if (game.Failure != null) throw game.Failure is ContentException ? game.Failure : new InvalidOperationException("The game stopped on an error.", game.Failure);
             world = made ?? throw new InvalidOperationException("The window closed before the game started.");
         }
+
+        // Analytics are written in the background; let the last events reach the file.
+        if (!ZentriAnalytics.Of(world).Flush(TimeSpan.FromSeconds(5))) log.Warn("Analytics: some events were still being written at exit.");
 
         if (cl.Dump != null)
         {

@@ -22,22 +22,31 @@ public sealed class RecordingVibration : IVibration
     public void Vibrate(int milliseconds) => Requests.Add((milliseconds, frame()));
 }
 
-/// <summary>Storage in memory, with a switch that makes writes fail.</summary>
+/// <summary>Storage in memory, with switches that make writes or reads fail. Safe to use from more than one thread.</summary>
 public sealed class MemoryStorage : Platform.IStorage
 {
-    public Dictionary<string, string> Files { get; } = new();
+    private readonly object gate = new();
+    private readonly Dictionary<string, string> files = new();
+
+    /// <summary>The files by full path; touch it directly only while no background writer is busy.</summary>
+    public Dictionary<string, string> Files => files;
     public string DataFolder { get; init; } = "/data";
     public bool FailWrites { get; set; }
     public bool FailReads { get; set; }
-    public bool Exists(string path) => Files.ContainsKey(path);
+    public bool Exists(string path) { lock (gate) return files.ContainsKey(path); }
     public string ReadAllText(string path)
     {
         if (FailReads) throw new IOException($"cannot read {path}");
-        return Files.TryGetValue(path, out var t) ? t : throw new FileNotFoundException(path);
+        lock (gate) return files.TryGetValue(path, out var t) ? t : throw new FileNotFoundException(path);
     }
     public void WriteAllText(string path, string text)
     {
         if (FailWrites) throw new IOException($"cannot write {path}");
-        Files[path] = text;
+        lock (gate) files[path] = text;
+    }
+    public void AppendAllText(string path, string text)
+    {
+        if (FailWrites) throw new IOException($"cannot write {path}");
+        lock (gate) files[path] = (files.TryGetValue(path, out var t) ? t : "") + text;
     }
 }

@@ -18,12 +18,22 @@ public sealed class InputSystem
 
     public Vector2 PointerPosition => Current.Position;
 
-    /// <summary>Touches this frame: one while pressed and in the frame it is released.</summary>
-    public int TouchCount => Current.Down || previous.Down ? 1 : 0;
+    /// <summary>
+    /// Touches besides the primary pointer, for hosts that have more than one finger (and scripted
+    /// tests). The desktop mouse never adds any. They follow the primary touch in GetTouch order.
+    /// </summary>
+    public List<Touch> ExtraTouches { get; } = new();
+
+    private bool PrimaryTouching => Current.Down || previous.Down;
+
+    /// <summary>Touches this frame: the primary one while pressed and in the frame it is released, plus any extra ones.</summary>
+    public int TouchCount => (PrimaryTouching ? 1 : 0) + ExtraTouches.Count;
 
     public Touch GetTouch(int index)
     {
-        if (index != 0 || TouchCount == 0) throw new ArgumentOutOfRangeException(nameof(index));
+        if (index < 0 || index >= TouchCount) throw new ArgumentOutOfRangeException(nameof(index));
+        if (!PrimaryTouching) return ExtraTouches[index];
+        if (index > 0) return ExtraTouches[index - 1];
         TouchPhase phase = (previous.Down, Current.Down) switch
         {
             (false, true) => TouchPhase.Began,

@@ -9,6 +9,8 @@ public interface IStorage
     string ReadAllText(string path);
     /// <summary>Replaces the whole file atomically: the old content or the new survives a crash, never a torn file.</summary>
     void WriteAllText(string path, string text);
+    /// <summary>Adds text at the end of the file, creating it when absent. Not atomic: for logs, not for saves.</summary>
+    void AppendAllText(string path, string text) => WriteAllText(path, (Exists(path) ? ReadAllText(path) : "") + text);
 }
 
 public sealed class FileStorage : IStorage
@@ -34,6 +36,12 @@ public sealed class FileStorage : IStorage
     public string ReadAllText(string path) => File.ReadAllText(path);
 
     public void WriteAllText(string path, string text) => AtomicFile.Write(path, System.Text.Encoding.UTF8.GetBytes(text));
+
+    public void AppendAllText(string path, string text)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        File.AppendAllText(path, text);
+    }
 }
 
 /// <summary>Write-to-temporary, flush, rename: readers see the old bytes or the new ones.</summary>

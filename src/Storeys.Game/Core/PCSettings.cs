@@ -1,5 +1,6 @@
 using Storeys.Engine.Platform;
 using Storeys.Engine.Scene;
+using Storeys.Game.Services;
 
 namespace Storeys.Game.Core;
 
@@ -18,9 +19,6 @@ public sealed class PCSettings : Component
     public static int money;
     public static int currentLevel = 1;
     public static int attemptNum = 1;
-
-    /// <summary>Reports the level start; wired to analytics by the services layer.</summary>
-    public static Action<int, int>? LevelStartReport;
 
     /// <summary>The per-level reset: selections and the two per-level flags.</summary>
     public static void StartPCSettings()
@@ -47,7 +45,7 @@ public sealed class PCSettings : Component
         // Many timings count frames and rely on this rate.
         World.Clock.TargetFrameRate = 60;
         StartPCSettings();
-        LevelStartReport?.Invoke(currentLevel, attemptNum);
+        AnalyticsEvents.ReportLevelStart(World);
         World.Log.Info("attemptNum: " + attemptNum.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 }

@@ -1,0 +1,34 @@
+using Storeys.Engine;
+using Storeys.Engine.Content;
+using Storeys.Engine.Platform;
+using Storeys.Engine.Scene;
+
+namespace Storeys.Game.Core;
+
+/// <summary>The level catalogue: scene names in level order, and the level being played.</summary>
+public sealed class Levels : DataAsset
+{
+    /// <summary>Entry n is the scene of level n; entry 0 is never chosen by a level number.</summary>
+    public List<string> allScenes = new();
+
+    /// <summary>Run-time copy of the level; the save files, not the asset, keep it between runs.</summary>
+    [Transient] public int currentLevel = 1;
+
+    /// <summary>The scene for a level, drawing from the world's seeded random source beyond the list.</summary>
+    public string getLevelName(int level, GameWorld world) => getLevelName(level, world.Random);
+
+    /// <summary>
+    /// Entry <paramref name="level"/> while it is inside the list. Beyond it, a fresh random pick of
+    /// entries 4 to n − 2 on every call: the first levels (tutorials) and the last entry never repeat.
+    /// A list too short for that range gives its last entry.
+    /// </summary>
+    public string getLevelName(int level, GameRandom random)
+    {
+        int n = allScenes.Count;
+        if (n == 0) throw new ContentException($"Level catalogue '{AssetPath}': allScenes is empty.");
+        if (level < 0) throw new ArgumentOutOfRangeException(nameof(level), level, "Level numbers start at 0.");
+        if (level < n) return allScenes[level];
+        if (n <= 5) return allScenes[n - 1];
+        return allScenes[random.Range(4, n - 1)];
+    }
+}

@@ -1,0 +1,67 @@
+using Storeys.Engine;
+using Storeys.Engine.Platform;
+using Storeys.Engine.Scene;
+
+namespace Storeys.Game.Core;
+
+/// <summary>
+/// Boot: reads the saved level and money, then on its second frame tick keeps the audio player
+/// and loads the scene of the saved level.
+/// </summary>
+public sealed class LoadGame : Component
+{
+    public Levels? levelSO;
+    public SceneObject? AudioPlayer;
+    /// <summary>Development override of the saved level; 0 means none.</summary>
+    public int LevelStart;
+    [Transient] public int delay;
+
+    protected override void OnCreated()
+    {
+        AudioPlayer ??= World.Find("AudioPlayer");
+        delay = 0;
+        if (LaunchOptions.LevelOverride is int forced) LevelStart = forced;
+        var catalogue = levelSO ?? throw new ContentException($"LoadGame on '{Object.PathName}': field 'levelSO' is empty.");
+
+        var saves = new SaveFiles(World.Storage, World.Log);
+        if (LaunchOptions.ResetSaves) ResetSaves(saves);
+
+        int level = 1;
+        var levelText = saves.ReadText(saves.LevelPath);
+        if (levelText != null)
+        {
+            World.Log.Info("strData lido: " + levelText);
+            if (LevelStart != 0) level = LevelStart;
+            else if (SaveFiles.TryParse(levelText, out var saved) && saved >= 0) level = saved;
+            else World.Log.Warn($"{saves.LevelPath} does not hold a level number; starting at level 1.");
+        }
+        // A stored 0 means the first level; a negative override would have no scene.
+        if (level <= 0) level = 1;
+        catalogue.currentLevel = level;
+        PCSettings.currentLevel = level;
+
+        var moneyText = saves.ReadText(saves.MoneyPath);
+        if (moneyText != null)
+        {
+            World.Log.Info("strDataGrama lido: " + moneyText);
+            if (SaveFiles.TryParse(moneyText, out var money)) PCSettings.money = money;
+            else World.Log.Warn($"{saves.MoneyPath} does not hold an amount; money stays at {PCSettings.money}.");
+        }
+    }
+
+    protected override void OnTick()
+    {
+        delay++;
+        if (delay < 2) return;
+        if (AudioPlayer != null) World.KeepAcrossScenes(AudioPlayer);
+        World.LoadScene(levelSO!.getLevelName(levelSO.currentLevel, World));
+    }
+
+    private static void ResetSaves(SaveFiles saves)
+    {
+        PCSettings.currentLevel = 1;
+        saves.WriteLevel(1);
+        PCSettings.money = 0;
+        saves.WriteMoney(0);
+    }
+}
