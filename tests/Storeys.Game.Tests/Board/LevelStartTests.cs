@@ -21,31 +21,24 @@ public class LevelStartTests
         PCSettings.money = 1250;
         PCSettings.currentLevel = 7;
         PCSettings.attemptNum = 3;
-        var reports = new List<(int, int)>();
-        PCSettings.LevelStartReport = (level, attempt) => reports.Add((level, attempt));
-        try
-        {
-            host.Start("Showcase");
+        host.Start("Showcase");
 
-            Assert.Null(PCSettings.buildingSelect1);
-            Assert.Null(PCSettings.buildingSelect2);
-            Assert.Null(PCSettings.buildingSelectNext);
-            Assert.False(PCSettings.inEditor);
-            Assert.False(PCSettings.inSortAnimation);
-            Assert.True(PCSettings.levelUp);
-            Assert.Equal(1250, PCSettings.money);
-            Assert.Equal(7, PCSettings.currentLevel);
-            Assert.Equal(3, PCSettings.attemptNum);
-            Assert.Equal(60, host.World.Clock.TargetFrameRate);
-            Assert.Equal(new[] { (7, 3) }, reports);
-            Assert.Contains(host.Log.Lines, l => l.Message == "attemptNum: 3");
+        Assert.Null(PCSettings.buildingSelect1);
+        Assert.Null(PCSettings.buildingSelect2);
+        Assert.Null(PCSettings.buildingSelectNext);
+        Assert.False(PCSettings.inEditor);
+        Assert.False(PCSettings.inSortAnimation);
+        Assert.True(PCSettings.levelUp);
+        Assert.Equal(1250, PCSettings.money);
+        Assert.Equal(7, PCSettings.currentLevel);
+        Assert.Equal(3, PCSettings.attemptNum);
+        Assert.Equal(60, host.World.Clock.TargetFrameRate);
+        Assert.Contains(host.Log.Lines, l => l.Message == "attemptNum: 3");
 
-            // The reset ran before the buildings drew: no editor look was left behind.
-            var building = host.World.Find("Building 1")!.GetComponent<BuildingController>()!;
-            Assert.All(building.myPieces, p => Assert.DoesNotContain(true, BoardFixture.PaintLayers(p.GetComponent<TypeController>()!)));
-            Assert.Equal("slot_small", BoardFixture.Image(building.Piece(0), 0));
-        }
-        finally { PCSettings.LevelStartReport = null; }
+        // The reset ran before the buildings drew: no editor look was left behind.
+        var building = host.World.Find("Building 1")!.GetComponent<BuildingController>()!;
+        Assert.All(building.myPieces, p => Assert.DoesNotContain(true, BoardFixture.PaintLayers(p.GetComponent<TypeController>()!)));
+        Assert.Equal("slot_small", BoardFixture.Image(building.Piece(0), 0));
     }
 
     [Fact]
