@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Storeys.Engine.Physics;
 using Storeys.Engine.Platform;
-using Storeys.Engine.Rendering;
 using Storeys.Engine.Scene;
 
 namespace Storeys.Game.Board;
@@ -34,10 +33,6 @@ public sealed class BuildingController : Component
 
     /// <summary>The one-shot request that a level editor raises; see <see cref="OnEditorUpdate"/>.</summary>
     public bool UpdateRequest { get => update; set => update = value; }
-
-    public Template? SlotPrefab { get => slotPrefab; set => slotPrefab = value; }
-    public Template? DustPrefab { get => dustPrefab; set => dustPrefab = value; }
-    public Template? HiddenPrefab { get => hiddenPrefab; set => hiddenPrefab = value; }
 
     /// <summary>The position of list index i (0 is the top).</summary>
     public TypeController Piece(int index) => myPieces[index].GetComponent<TypeController>()!;
