@@ -149,9 +149,9 @@ public sealed class BuildingTap : Component, IPointerActions
         {
             var piece = position.GetComponent<TypeController>()!;
             piece.select = true;
-            var first = Layer(position, 3);
+            var first = piece.Layer(3);
             first.sortingOrder = b;
-            Layer(position, 4).sortingOrder = b + 1;
+            piece.Layer(4).sortingOrder = b + 1;
             first.color = ColorF.White;
             piece.Initialize();
         }
@@ -170,6 +170,4 @@ public sealed class BuildingTap : Component, IPointerActions
             piece.Initialize();
         }
     }
-
-    internal static SpriteDisplay Layer(SceneObject position, int index) => position.GetChild(index).GetComponent<SpriteDisplay>()!;
 }

@@ -54,10 +54,10 @@ public sealed class CheckObjectives : Component
             var piece = position.GetComponent<TypeController>()!;
             piece.select = true;
             piece.Initialize();
-            var first = BuildingTap.Layer(position, 3);
+            var first = piece.Layer(3);
             first.color = CompletedTint;
             first.sortingOrder = 1;
-            BuildingTap.Layer(position, 4).image = null;
+            piece.Layer(4).image = null;
         }
     }
 
