@@ -6,6 +6,7 @@ using Storeys.Game.Audio;
 using Storeys.Game.Board;
 using Storeys.Game.Core;
 using Storeys.Game.Services;
+using Storeys.Game.UI;
 
 namespace Storeys.Game.Rules;
 
@@ -32,10 +33,6 @@ public sealed class CheckObjectives : Component
     [Transient] public int panelIndex;
     [Transient] public int sleepLevelUp;
     public int timerSleepLevelUp = 30;
-
-    /// <summary>Called after a reward, to refresh the money text; and to close the editor when a repaint completes it.</summary>
-    public static Action<SceneObject?>? UpdateTextsCall;
-    public static Action<SceneObject?>? ExitEditorCall;
 
     protected override void OnCreated()
     {
@@ -100,13 +97,13 @@ public sealed class CheckObjectives : Component
                 && editorObject.GetChild(1).GetComponent<BuildingController>() is { isComplete: true })
             {
                 // Closing the editor runs a nested check before returning; see the editor.
-                ExitEditorCall?.Invoke(UIControllerObject);
+                Hud()?.ExitEditor();
                 tutorialHand?.SetActive(false);
             }
             if (!oc.hasBeenCompleted)
             {
                 PCSettings.money += moneyGain;
-                UpdateTextsCall?.Invoke(UIControllerObject);
+                Hud()?.UpdateTexts();
                 oc.hasBeenCompleted = true;
             }
             oc.isComplete = true;
@@ -122,6 +119,8 @@ public sealed class CheckObjectives : Component
             AnalyticsEvents.ReportLevelComplete(World);
         }
     }
+
+    private UIController? Hud() => UIControllerObject?.GetComponent<UIController>();
 
     private static void Restart(SceneObject? effect)
     {

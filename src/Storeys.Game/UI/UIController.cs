@@ -1,0 +1,131 @@
+using System.Globalization;
+using System.Numerics;
+using Storeys.Engine.Input;
+using Storeys.Engine.Rendering;
+using Storeys.Engine.Scene;
+using Storeys.Game.Audio;
+using Storeys.Game.Core;
+using Storeys.Game.Rules;
+
+namespace Storeys.Game.UI;
+
+/// <summary>
+/// The level's HUD: level number and money, the next-level action that saves progress, and the
+/// building editor (see UIController.Editor.cs), whose buttons it hit-tests itself.
+/// </summary>
+public sealed partial class UIController : Component, IPointerActions
+{
+    public Levels? levelSO;
+    [Transient] public bool toqueNaTela;
+    [Transient] public Vector2 posicaoToque;
+    [Transient] public SoundController? soundController;
+    public SceneObject? editorPanel;
+    public SceneObject? editorButton;
+    public SceneObject? levelObject;
+    public SceneObject? editorObject;
+    public SceneObject? btOpenEditor;
+    public SceneObject? btExitEditor;
+    public SceneObject? btEditorBase1;
+    public SceneObject? btEditorBase2;
+    public SceneObject? btEditorBase3;
+    public SceneObject? btEditorFachada1;
+    public SceneObject? btEditorFachada2;
+    public SceneObject? btEditorFachada3;
+    public SceneObject? btEditorFachada4;
+    public bool btOpenEditorActive = true;
+    public bool btEditorBase1Active = true;
+    public bool btEditorBase2Active = true;
+    public bool btEditorBase3Active = true;
+    public bool btEditorFachada1Active = true;
+    public bool btEditorFachada2Active = true;
+    public bool btEditorFachada3Active = true;
+    public bool btEditorFachada4Active = true;
+    public List<Sprite> sprsBtOpenEditor = new();
+    public List<Sprite> sprsBtEditorBase1 = new();
+    public List<Sprite> sprsBtEditorBase2 = new();
+    public List<Sprite> sprsBtEditorBase3 = new();
+    public List<Sprite> sprsBtEditorFachada1 = new();
+    public List<Sprite> sprsBtEditorFachada2 = new();
+    public List<Sprite> sprsBtEditorFachada3 = new();
+    public List<Sprite> sprsBtEditorFachada4 = new();
+    public CheckObjectives? checkWin;
+    public TextLabel? levelText;
+    public TextLabel? moneyText;
+    public SceneObject? gameInfoObject;
+    public SceneObject? rectTransitionObject;
+    [Transient] public bool editorSelect;
+    [Transient] public bool btEditorBase1Select;
+    [Transient] public bool btEditorBase2Select;
+    [Transient] public bool btEditorBase3Select;
+    [Transient] public bool btEditorFachada1Select;
+    [Transient] public bool btEditorFachada2Select;
+    [Transient] public bool btEditorFachada3Select;
+    [Transient] public bool btEditorFachada4Select;
+    [Transient] public Vector3 tempScale;
+    [Transient] public Vector3 tempPos;
+    [Transient] public Vector3 tempConfetiScale;
+    [Transient] public SceneObject? buildingInEditor;
+    public ColorF facadeBlue;
+    public ColorF facadePurple;
+    public ColorF facadeGreen;
+    public ColorF facadeRed;
+    public ColorF bodyYellow;
+    public ColorF bodyWhite;
+    public ColorF bodyGray;
+
+    // ---- input callbacks ----------------------------------------------------------------------
+
+    public void PosicaoToque(ActionContext context)
+    {
+        if (!context.Performed || World.MainCamera is not { } cam) return;
+        var p = context.ReadPoint();
+        var w = cam.ScreenToWorld(new Vector3(p.X, p.Y, 0));
+        posicaoToque = new Vector2(w.X, w.Y);
+    }
+
+    public void TocandoNaTela(ActionContext context) => toqueNaTela = context.Performed;
+
+    void IPointerActions.OnPointerPosition(ActionContext context) => PosicaoToque(context);
+    void IPointerActions.OnPointerPress(ActionContext context) => TocandoNaTela(context);
+
+    // ---- creation -----------------------------------------------------------------------------
+
+    protected override void OnCreated() => UpdateTexts();
+
+    protected override void OnBegin()
+    {
+        if (!btOpenEditorActive) ShowOpenEditorLook(2);
+        for (int i = 0; i < ToolCount; i++)
+            if (!ToolAvailable(i)) Show(ToolButton(i), ToolSprites(i), 2);
+        soundController = World.Find("AudioPlayer")?.GetComponent<SoundController>();
+    }
+
+    // ---- level progress -----------------------------------------------------------------------
+
+    public void UpdateTexts()
+    {
+        if (levelText != null) levelText.text = PCSettings.currentLevel.ToString(CultureInfo.InvariantCulture);
+        if (moneyText != null) moneyText.text = PCSettings.money.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void NextLevel()
+    {
+        // A failed save must not look like progress: stay on this level's scene, keep the flags.
+        if (!UpdateCurrentLevel(PCSettings.currentLevel + 1)) return;
+        PCSettings.attemptNum = 1;
+        PCSettings.levelUp = false;
+        soundController?.PlaySound(6);
+        rectTransitionObject!.GetComponent<LevelLoader>()!.LoadNextLevel();
+    }
+
+    /// <summary>Stores the level in the shared state and the catalogue, then rewrites both save
+    /// files, level first. False when a write failed; the earlier files are then left as they were.</summary>
+    public bool UpdateCurrentLevel(int newCurrentLevel)
+    {
+        PCSettings.currentLevel = newCurrentLevel;
+        levelSO!.currentLevel = newCurrentLevel;
+        return new SaveFiles(World.Storage, World.Log).WriteBoth(newCurrentLevel, PCSettings.money);
+    }
+
+    private void PlaySound(int index) => soundController?.PlaySound(index);
+}
