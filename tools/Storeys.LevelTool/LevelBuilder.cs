@@ -14,7 +14,7 @@ namespace Storeys.LevelTool;
 /// so no component runs its creation steps here: covers, dust and derived looks are made when the
 /// level is played, not baked.
 /// </summary>
-public sealed class LevelBuilder
+public sealed partial class LevelBuilder
 {
     private readonly HeadlessHost host;
     private readonly SceneObject staging = new("Staging");
