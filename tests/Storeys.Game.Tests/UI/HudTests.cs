@@ -1,0 +1,141 @@
+using Storeys.Engine;
+using Storeys.Engine.Physics;
+using Storeys.Engine.Scene;
+using Storeys.Game.Core;
+using Storeys.Game.UI;
+
+namespace Storeys.Game.Tests.UI;
+
+public class HudTests
+{
+    [Fact]
+    public void A_fresh_install_shows_level_1_and_no_money()
+    {
+        var f = new HudFixture();
+        Assert.Equal("UiPreview", f.World.ActiveSceneName);
+        Assert.Equal(("1", "0"), (f.Ui.levelText!.text, f.Ui.moneyText!.text));
+    }
+
+    [Fact]
+    public void The_texts_follow_the_saved_level_and_a_reward()
+    {
+        var f = new HudFixture(HudFixture.Saved("12", "-40"));
+        Assert.Equal(("12", "-40"), (f.Ui.levelText!.text, f.Ui.moneyText!.text));
+        PCSettings.money = 1234567;
+        f.Ui.UpdateTexts();
+        Assert.Equal("1234567", f.Ui.moneyText.text); // no group separators
+    }
+
+    [Fact]
+    public void Next_level_saves_both_files_then_loads_the_next_scene_after_the_transition()
+    {
+        var f = new HudFixture(HudFixture.Saved("7", "120"));
+        PCSettings.attemptNum = 3;
+        PCSettings.levelUp = true;
+        int clicks = f.Sounds(6);
+
+        f.Ui.NextLevel();
+
+        Assert.Equal("8", f.Storage.Files[f.LevelPath]);
+        Assert.Equal("120", f.Storage.Files[f.MoneyPath]);
+        Assert.Equal((8, 8, 1, false), (PCSettings.currentLevel, f.Levels.currentLevel, PCSettings.attemptNum, PCSettings.levelUp));
+        Assert.Equal(clicks + 1, f.Sounds(6));
+        Assert.Equal("close", f.World.Find("Curtain")!.GetComponent<Storeys.Engine.Animation.AnimationController>()!.CurrentClip);
+
+        f.Host.Step(28); // just under half a second
+        Assert.Equal("UiPreview", f.World.ActiveSceneName);
+        f.Host.Step(3);
+        Assert.Equal("Showcase", f.World.ActiveSceneName);
+    }
+
+    [Fact]
+    public void A_failed_save_write_keeps_the_old_files_and_the_scene()
+    {
+        var storage = HudFixture.Saved("7", "120");
+        var f = new HudFixture(storage);
+        PCSettings.attemptNum = 3;
+        PCSettings.levelUp = true;
+        int clicks = f.Sounds(6);
+        storage.FailWrites = true;
+
+        f.Ui.NextLevel();
+        f.Host.Step(60);
+
+        Assert.Equal("7", storage.Files[f.LevelPath]);
+        Assert.Equal("120", storage.Files[f.MoneyPath]);
+        // The level in memory has moved on, but nothing after the write ran.
+        Assert.Equal((8, 3, true), (PCSettings.currentLevel, PCSettings.attemptNum, PCSettings.levelUp));
+        Assert.Equal(clicks, f.Sounds(6));
+        Assert.Equal("UiPreview", f.World.ActiveSceneName);
+        Assert.Contains(f.Host.Log.Lines, l => l.Level == Storeys.Engine.Platform.LogLevel.Error && l.Message.Contains("save_data.dvk"));
+    }
+
+    [Fact]
+    public void The_next_button_acts_once_per_panel_even_on_a_double_click()
+    {
+        var f = new HudFixture(HudFixture.Saved("7", "120"));
+        PCSettings.levelUp = true;
+        f.Host.Step(31);
+        var panel = f.Check.victoryPanel!;
+        Assert.True(panel.ActiveSelf, "the victory panel did not open");
+        var next = panel.FindChild("NextButton")!;
+
+        f.Tap(next);
+        f.Tap(next);
+        Assert.Equal(8, PCSettings.currentLevel);
+        Assert.Equal("8", f.Storage.Files[f.LevelPath]);
+        Assert.True(next.GetComponent<ScreenButton>()!.Spent);
+
+        // Shown again, the panel's button works again.
+        panel.SetActive(false);
+        panel.SetActive(true);
+        f.Tap(next);
+        Assert.Equal("9", f.Storage.Files[f.LevelPath]);
+    }
+
+    [Fact]
+    public void A_screen_button_acts_on_a_press_that_begins_on_it_not_on_a_held_or_dragged_touch()
+    {
+        var f = new HudFixture();
+        var restart = f.World.Find("RestartButton")!;
+        int attempt = PCSettings.attemptNum;
+
+        f.Host.PressAt(HudFixture.EmptySpace);
+        f.Host.Step();
+        f.Host.MoveTo(restart.Position); // dragged onto it: not a press
+        f.Host.Step(5);
+        f.Host.Release();
+        f.Host.Step();
+        Assert.Equal(attempt, PCSettings.attemptNum);
+
+        f.Host.PressAt(restart.Position);
+        f.Host.Step(10); // held: still one press
+        Assert.Equal(attempt + 1, PCSettings.attemptNum);
+        Assert.True(restart.GetComponent<PressFeedback>()!.Amount > 0.9f, "no visible press while held");
+        f.Host.Release();
+        f.Host.Step(6);
+        Assert.Equal(0f, restart.GetComponent<PressFeedback>()!.Amount);
+    }
+
+    [Fact]
+    public void An_unknown_action_is_a_content_error_naming_the_button()
+    {
+        var host = GameFixture.CodeScene(_ => { });
+        host.Start("Code");
+        var target = new SceneObject("Target");
+        target.AddComponent<PressFeedback>();
+        host.World.Add(target);
+        var obj = new SceneObject("Broken");
+        obj.SetActive(false);
+        host.World.Add(obj);
+        obj.AddComponent<BoxCollider2D>();
+        var button = obj.AddComponent<ScreenButton>();
+        button.target = target;
+        button.action = "Explode";
+
+        var e = Assert.Throws<ContentException>(() => obj.SetActive(true));
+        Assert.Contains("'Broken'", e.Message);
+        Assert.Contains("Explode", e.Message);
+        Assert.Contains("'Target'", e.Message);
+    }
+}
