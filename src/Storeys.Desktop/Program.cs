@@ -53,14 +53,14 @@ public static class Program
         PCSettings.ResetAll();
         LaunchOptions.LevelOverride = cl.Level;
         LaunchOptions.ResetSaves = cl.ResetSaves;
-        LaunchOptions.Autoplay = cl.Autoplay;
 
         GameWorld world;
         if (cl.Headless)
         {
             int w = cl.Width ?? 1080, h = cl.Height ?? 1920;
             var host = new HeadlessHost(catalog, assets, w, h, seed, storage, log);
-            if (replay != null) host.Script = f => replay.StateAt(f, h);
+            if (cl.Autoplay) { var auto = new Autoplay(); host.Script = _ => auto.Next(host.World); }
+            else if (replay != null) host.Script = f => replay.StateAt(f, h);
             if (recorder != null) host.OnPointerSampled = (f, p) => recorder.Record(f, p, h);
             world = host.World;
             host.Start(first);
@@ -69,10 +69,12 @@ public static class Program
         else
         {
             GameWorld? made = null;
+            var auto = cl.Autoplay ? new Autoplay() : null;
             var options = new DesktopOptions
             {
                 Width = cl.Width ?? 540, Height = cl.Height ?? 960, Frames = cl.Frames,
                 ScreenshotPath = cl.Screenshot, Replay = replay, Recorder = recorder,
+                Pointer = auto == null ? null : () => made == null ? default : auto.Next(made),
             };
             using var game = new DesktopHost(options, log, (audio, vibration, screen) =>
             {

@@ -19,6 +19,8 @@ public sealed class DesktopOptions
     public string? ScreenshotPath { get; init; }
     public PointerReplay? Replay { get; init; }
     public PointerRecorder? Recorder { get; init; }
+    /// <summary>When set, supplies the pointer each frame instead of the mouse (the game playing itself).</summary>
+    public Func<PointerState>? Pointer { get; init; }
     public string Title { get; init; } = "Storeys";
 }
 
@@ -133,7 +135,8 @@ public sealed class DesktopHost : Game
 
         int frame = world.Clock.FrameCount + 1;
         PointerState pointer;
-        if (options.Replay != null) pointer = options.Replay.StateAt(frame, screen.Height);
+        if (options.Pointer != null) pointer = options.Pointer();
+        else if (options.Replay != null) pointer = options.Replay.StateAt(frame, screen.Height);
         else
         {
             var m = Mouse.GetState();

@@ -13,6 +13,18 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Contains("--check"))
+        {
+            var store = GameContent.Open(GameContent.Locate());
+            int bad = 0;
+            foreach (var d in LevelTable.All)
+            {
+                var (moves, problem) = DesignCheck.Run(store, d);
+                if (problem != null) { bad++; Console.WriteLine($"{d.Name}: {problem}"); }
+                else Console.WriteLine($"{d.Name}: {moves!.Count} moves: {string.Join(" ", moves.Select(m => $"{m.Source + 1}>{m.Target + 1}"))}");
+            }
+            return bad == 0 ? 0 : 1;
+        }
         string content = args.Length > 0 && !Levels.ContainsKey(args[0]) ? args[0] : GameContent.Locate();
         var names = args.SkipWhile(a => a == content).ToList();
         if (names.Count == 0) names = Levels.Keys.ToList();

@@ -8,7 +8,4 @@ public static class LaunchOptions
 
     /// <summary>Resets both save files before the boot reads them.</summary>
     public static bool ResetSaves;
-
-    /// <summary>The game taps through each level's solution by itself.</summary>
-    public static bool Autoplay;
 }

@@ -4,10 +4,12 @@ using static Storeys.ArtTool.Pieces.FloorGeometry;
 
 namespace Storeys.ArtTool.Pieces;
 
-/// <summary>Selection halves drawn behind a floor. White, so the game can tint them.</summary>
+/// <summary>Selection halves drawn behind a floor: a broad white glow the game can tint (green when an
+/// objective is met) and a warm golden rim that reads as "picked up" against sky and buildings.</summary>
 public static class Highlights
 {
-    public const float GlowSpread = 7, GlowSigma = 3.5f, RimSpread = 4.5f;
+    public const float GlowSpread = 11, GlowSigma = 3.5f, RimSpread = 6.5f;
+    static readonly SKColor RimColor = new(0xFF, 0xC8, 0x3D);
 
     public static IEnumerable<Sprite> All()
     {
@@ -20,9 +22,9 @@ public static class Highlights
             }
     }
 
-    static SKPaint Dilate(float spread, float sigma) => new()
+    static SKPaint Dilate(float spread, float sigma, SKColor? color = null) => new()
     {
-        IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.StrokeAndFill,
+        IsAntialias = true, Color = color ?? SKColors.White, Style = SKPaintStyle.StrokeAndFill,
         StrokeWidth = spread * 2, StrokeJoin = SKStrokeJoin.Round,
         MaskFilter = sigma > 0 ? SKMaskFilter.CreateBlur(SKBlurStyle.Normal, sigma) : null,
     };
@@ -35,7 +37,7 @@ public static class Highlights
 
     static void Rim(SKCanvas c, int type, float w)
     {
-        using var p = Dilate(RimSpread, 0);
+        using var p = Dilate(RimSpread, 0, RimColor);
         c.DrawPath(Silhouette(type, w), p);
     }
 }

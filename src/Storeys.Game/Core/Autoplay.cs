@@ -1,0 +1,109 @@
+using Storeys.Engine.Platform;
+using System.Numerics;
+using Storeys.Engine.Input;
+using Storeys.Engine.Scene;
+using Storeys.Game.Board;
+using Storeys.Game.Rules;
+
+namespace Storeys.Game.Core;
+
+/// <summary>
+/// The game playing itself: in each level scene it finds the shortest solution and taps it through the
+/// real pointer path, one building then the other, waits for the crane, and once the level is won taps
+/// the victory panel's next button. The host asks it for the pointer every frame.
+/// </summary>
+public sealed class Autoplay
+{
+    /// <summary>Name of the control that moves on to the next level.</summary>
+    public const string NextButtonName = "NextButton";
+
+    private const int SettleFrames = 20, HoldFrames = 3, GapFrames = 3;
+
+    private CheckObjectives? level;
+    private readonly Queue<(Vector3 Point, Func<GameWorld, bool> Ready)> taps = new();
+    private Vector3 point;
+    private int phase, wait;
+    private bool planned, nextTapped;
+
+    /// <summary>Moves that the current level's plan still has to tap (for tests and logs).</summary>
+    public int PendingTaps => taps.Count;
+
+    public PointerState Next(GameWorld world)
+    {
+        var cam = world.MainCamera;
+        var check = FindCheck(world);
+        if (check != level)
+        {
+            level = check;
+            taps.Clear();
+            planned = false;
+            nextTapped = false;
+            phase = 0;
+            wait = SettleFrames;
+        }
+        if (cam == null || level == null) return default;
+
+        if (!planned && wait == 0) Plan(world);
+        if (wait > 0) { wait--; return Up(cam); }
+
+        if (phase == 0 && taps.Count > 0 && taps.Peek().Ready(world))
+        {
+            point = taps.Dequeue().Point;
+            phase = HoldFrames;
+        }
+        else if (phase == 0 && taps.Count == 0 && PCSettings.levelUp && !nextTapped && world.Find(NextButtonName) is { } next)
+        {
+            point = next.Position;
+            nextTapped = true;
+            phase = HoldFrames;
+        }
+        if (phase > 0)
+        {
+            phase--;
+            if (phase == 0) wait = GapFrames;
+            return new PointerState(Screen(cam, point), true);
+        }
+        return Up(cam);
+    }
+
+    private PointerState Up(Storeys.Engine.Rendering.Camera cam) => new(Screen(cam, point), false);
+
+    private static Vector2 Screen(Storeys.Engine.Rendering.Camera cam, Vector3 world)
+    {
+        var s = cam.WorldToScreen(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    private void Plan(GameWorld world)
+    {
+        planned = true;
+        var buildings = level!.buildings.Select(b => b.GetComponent<BuildingController>()!).ToList();
+        var objectives = level.objectives.Select(o => o.GetComponent<BuildingController>()!).ToList();
+        var moves = LevelSolver.Solve(buildings, objectives);
+        if (moves == null)
+        {
+            world.Log.Warn($"Autoplay: no solution found for {world.ActiveSceneName}.");
+            return;
+        }
+        world.Log.Info($"Autoplay: {world.ActiveSceneName} in {moves.Count} moves.");
+        static bool Idle(GameWorld _) => !PCSettings.inSortAnimation && PCSettings.buildingSelect1 == null && PCSettings.buildingSelect2 == null;
+        foreach (var m in moves)
+        {
+            taps.Enqueue((TouchPoint(buildings[m.Source]), Idle));
+            taps.Enqueue((TouchPoint(buildings[m.Target]), static _ => PCSettings.buildingSelect1 != null));
+        }
+    }
+
+    /// <summary>A point on the building's base floor, inside its touch area.</summary>
+    private static Vector3 TouchPoint(BuildingController b) => b.Object.Position + new Vector3(0, 0.8f * b.Object.LossyScale.Y, 0);
+
+    private static CheckObjectives? FindCheck(GameWorld world)
+    {
+        foreach (var r in world.Roots)
+        {
+            var c = r.GetComponentInChildren<CheckObjectives>();
+            if (c != null && c.IsLive) return c;
+        }
+        return null;
+    }
+}
