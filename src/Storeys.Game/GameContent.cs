@@ -14,16 +14,17 @@ public static class GameContent
         return assets;
     }
 
-    /// <summary>The content folder next to the program, else the nearest one above the working folder.</summary>
+    /// <summary>The content folder of the source tree the program runs in (so edited content is used
+    /// without a rebuild), else the copy next to the program.</summary>
     public static string Locate()
     {
-        var beside = Path.Combine(AppContext.BaseDirectory, "content");
-        if (File.Exists(Path.Combine(beside, "scenes", "build.json"))) return beside;
         for (var d = new DirectoryInfo(Directory.GetCurrentDirectory()); d != null; d = d.Parent)
         {
             var c = Path.Combine(d.FullName, "content");
             if (File.Exists(Path.Combine(c, "scenes", "build.json"))) return c;
         }
-        throw new ContentException($"No content folder with scenes/build.json next to the program ({beside}) or above {Directory.GetCurrentDirectory()}.");
+        var beside = Path.Combine(AppContext.BaseDirectory, "content");
+        if (File.Exists(Path.Combine(beside, "scenes", "build.json"))) return beside;
+        throw new ContentException($"No content folder with scenes/build.json above {Directory.GetCurrentDirectory()} or next to the program ({beside}).");
     }
 }
