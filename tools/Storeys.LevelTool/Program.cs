@@ -8,6 +8,7 @@ public static class Program
     private static readonly Dictionary<string, Func<LevelBuilder, string>> Levels = new()
     {
         [Showcase.Name] = Showcase.Build,
+        [Level1.Name] = Level1.Build,
     };
 
     public static int Main(string[] args)
