@@ -31,7 +31,7 @@ public class ContentTests
             for (int c = 1; c <= 3; c++) yield return $"pieces/roof{t}_large_c{c}";
         foreach (var n in new[] { "dust_puff", "confetti_1", "confetti_2", "confetti_3", "confetti_4", "paint_drop", "sparkle" })
             yield return "effects/" + n;
-        foreach (var n in new[] { "arm", "hook", "rope_small_on_large" }) yield return "crane/" + n;
+        foreach (var n in new[] { "arm", "hook", "cable", "rope_small_on_large" }) yield return "crane/" + n;
         foreach (var n in new[] { "background", "ground", "coin", "check", "objective_card", "hud_pill", "button_round",
                      "icon_restart", "icon_next", "icon_brush", "icon_close", "panel_victory", "button_wide", "curtain",
                      "tutorial_hand", "editor_panel", "sun", "car", "balloon", "tree", "lamp",

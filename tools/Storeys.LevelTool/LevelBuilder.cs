@@ -6,6 +6,9 @@ using Storeys.Engine.Scene;
 using Storeys.Game;
 using Storeys.Game.Board;
 using Storeys.Game.Core;
+using Storeys.Game.Crane;
+using Storeys.Game.Rules;
+using Storeys.Game.UI;
 
 namespace Storeys.LevelTool;
 
@@ -50,6 +53,62 @@ public sealed partial class LevelBuilder
         cam.orthographicSize = orthographicSize;
         cam.backgroundColor = background;
         return cam;
+    }
+
+    /// <summary>A playable level's camera: the crane's hand-over shakes it.</summary>
+    public Camera ShakingCamera(float orthographicSize, ColorF background)
+    {
+        var cam = Camera(orthographicSize, background);
+        cam.Object.AddComponent<ScreenShake>();
+        return cam;
+    }
+
+    /// <summary>An empty holder, e.g. "Level" for the playable buildings.</summary>
+    public SceneObject Holder(string name) => Add(name, Vector3.Zero);
+
+    /// <summary>
+    /// The crane from its template, parked. Its offsets from the buildings are multiples of its scale,
+    /// so the crane takes the buildings' scale: the load then shows floors at the buildings' size.
+    /// </summary>
+    public SortAnimationController Crane(float buildingScale = 1f)
+    {
+        var obj = World.Instantiate(Assets.Load<Template>("templates/Crane"), Vector3.Zero, staging);
+        var crane = obj.GetComponent<SortAnimationController>()!;
+        crane.CraneController!.LocalScale = new Vector3(buildingScale, buildingScale, buildingScale);
+        crane.CraneController.Position = SortAnimationController.ParkPosition;
+        return crane;
+    }
+
+    /// <summary>An objective building: drawn small, never tappable.</summary>
+    public BuildingController Objective(string name, Vector3 position, IReadOnlyList<Floor> floors, float scale)
+    {
+        var o = Building(name, position, floors, scale: scale);
+        o.Object.GetComponent<BuildingTap>()!.Enabled = false;
+        o.Object.GetComponent<Storeys.Engine.Physics.BoxCollider2D>()!.Enabled = false;
+        return o;
+    }
+
+    /// <summary>
+    /// The level's goal with the victory panel from its template. Every playable building's tap handler
+    /// runs this check when its selection is released.
+    /// </summary>
+    public CheckObjectives ObjectiveCheck(IReadOnlyList<BuildingController> objectives, IReadOnlyList<SpriteDisplay> checks,
+                                          IReadOnlyList<BuildingController> buildings, Vector3 panelPosition, float panelScale)
+    {
+        var check = Add("CheckObjectives", Vector3.Zero).AddComponent<CheckObjectives>();
+        foreach (var o in objectives) check.objectives.Add(o.Object);
+        check.checks.AddRange(checks);
+        foreach (var b in buildings)
+        {
+            check.buildings.Add(b.Object);
+            b.Object.GetComponent<BuildingTap>()!.checkWin = check;
+        }
+        var victory = World.Instantiate(Assets.Load<Template>("templates/VictoryPanel"), panelPosition, staging);
+        victory.LocalScale = new Vector3(panelScale, panelScale, 1);
+        check.victoryPanel = victory.FindChild("VictoryPanel");
+        check.congratsTextPanel = check.victoryPanel!.FindChild("CongratsTexts");
+        check.confettiEmitter = victory.FindChild("ConfettiEmitter");
+        return check;
     }
 
     public SpriteDisplay Sprite(string name, string image, Vector3 position, Vector3 scale, int sortingOrder)

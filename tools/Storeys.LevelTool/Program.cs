@@ -9,6 +9,7 @@ public static class Program
     {
         [Showcase.Name] = Showcase.Build,
         [UiPreview.Name] = UiPreview.Build,
+        [Level1.Name] = Level1.Build,
     };
 
     public static int Main(string[] args)

@@ -18,6 +18,7 @@ public static class Crane
         yield return Arm();
         yield return Mast();
         yield return Hook();
+        yield return CableSegment();
         foreach (var size in FloorGeometry.Sizes)
         {
             string s = FloorGeometry.Tag(size);
@@ -89,6 +90,17 @@ public static class Crane
             Gfx.Line(c, trolleyX, bottom + 30, trolleyX, hookY + 20, Cable, 3);
         });
         return s;
+    }
+
+    /// <summary>One unit of hoist cable, pivot at its top: stretched down from the pulley to the hook block.</summary>
+    static Sprite CableSegment()
+    {
+        const int W = 8, H = 125;
+        return Sprite.Draw(G, "cable", W, H, 0.5f, 1f, c =>
+        {
+            Gfx.Line(c, W / 2f, -2, W / 2f, H + 2, Cable, 3);
+            Gfx.Line(c, W / 2f - 0.6f, -2, W / 2f - 0.6f, H + 2, Palette.A(SKColors.White, 50), 1);
+        });
     }
 
     static Sprite Mast()

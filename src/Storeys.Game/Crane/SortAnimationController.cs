@@ -1,0 +1,415 @@
+using System.Numerics;
+using Storeys.Engine.Curves;
+using Storeys.Engine.Input;
+using Storeys.Engine.Rendering;
+using Storeys.Engine.Scene;
+using Storeys.Game.Audio;
+using Storeys.Game.Board;
+using Storeys.Game.Core;
+using Storeys.Game.Rules;
+using Storeys.Game.UI;
+
+namespace Storeys.Game.Crane;
+
+/// <summary>
+/// The tower crane that carries an admitted move: it swings in beside the source, fades in its load and
+/// ropes, travels to the target with a swaying load, drops it, hands the floors over with dust, shake and
+/// sound, fades the load out and leaves. Every step counts frames; a fresh touch shortens what is left.
+/// </summary>
+public sealed class SortAnimationController : Component, IPointerActions
+{
+    public static readonly Vector3 ParkPosition = new(-30, 30, 0);
+
+    private const float FadeStep = 0.15f, FadeStepFast = 0.3f;
+    private const float SideOffset = 13f, BuildingOffset = 0.26f, CraneHeight = 6.142f, Lift = 5f;
+    private const float ExitOffset = 10f, ExitRise = 5.75f;
+    // Single-precision value just below 1e-10: "already at the destination".
+    private const float ArrivedSq = 9.99999944e-11f;
+
+    [Transient] public SoundController? soundController;
+    [Transient] public bool toqueNaTela;
+    [Transient] public bool toqueUnico = true;
+    [Transient] public bool craneAudioPlayed;
+    [Transient] public Vector2 posicaoToque;
+    [Transient] public SortAnimationStage sortAnimationStage;
+    [Transient] public float animationCount;
+    [Transient] public float animationIndex;
+    [Transient] public float animationEnd;
+    [Transient] public bool speedMode;
+    [Transient] public float yDestino;
+    [Transient] public int TypeRopes;
+    [Transient] public Vector3 lerpPosDestino;
+    [Transient] public Vector3 lerpPosInicial;
+    [Transient] public Vector3 lerpPosDestino2;
+    [Transient] public Vector3 lerpPosInicial2;
+    [Transient] public bool mirrorCrane;
+    public BuildingController? myBuildingInCrane;
+    public SpriteDisplay? Crane;
+    public SceneObject? CraneController;
+    public SceneObject? draggedBulding;
+    [Transient] public float XScaleCrane;
+    [Transient] public float YScaleCrane;
+    public EasingCurve? buildingTilt;
+    public EasingCurve? buildingMoving;
+    public EasingCurve? buildingFall;
+    public EasingCurve? aCCraneApparitionAngle;
+    public EasingCurve? aCCraneExit;
+    public SpriteDisplay? ropesBehind;
+    public SpriteDisplay? ropesAhead;
+    public Sprite?[] sprRopesBehindArr = Array.Empty<Sprite?>();
+    public Sprite?[] sprRopesAheadArr = Array.Empty<Sprite?>();
+    [Transient] public List<SceneObject> subBuildingMove = new();
+    [Transient] public List<SceneObject> slotsToMove = new();
+
+    // ---- input callbacks ----------------------------------------------------------------------
+
+    public void PosicaoToque(ActionContext context)
+    {
+        if (!context.Performed || World.MainCamera is not { } cam) return;
+        var p = context.ReadPoint();
+        var w = cam.ScreenToWorld(new Vector3(p.X, p.Y, 0));
+        posicaoToque = new Vector2(w.X, w.Y);
+    }
+
+    public void TocandoNaTela(ActionContext context) => toqueNaTela = context.Performed;
+
+    void IPointerActions.OnPointerPosition(ActionContext context) => PosicaoToque(context);
+    void IPointerActions.OnPointerPress(ActionContext context) => TocandoNaTela(context);
+
+    // ---- steps ----------------------------------------------------------------------------------
+
+    protected override void OnCreated()
+    {
+        sortAnimationStage = SortAnimationStage.Out;
+        toqueUnico = false;
+        if (CraneController != null) CraneController.Position = ParkPosition;
+        soundController = World.Find("AudioPlayer")?.GetComponent<SoundController>();
+    }
+
+    private float L => Object.LocalScale.X;
+    private float Side => mirrorCrane ? SideOffset : -SideOffset;
+    private float Fade => speedMode ? FadeStepFast : FadeStep;
+    private int M => subBuildingMove.Count;
+
+    private static BuildingController Of(SceneObject? building) => building!.GetComponent<BuildingController>()!;
+    private static void Request(SceneObject building, int stage) =>
+        building.GetComponent<BuildingSortAnimation>()!.sortAnimationBuildingStage = stage;
+
+    protected override void OnTick()
+    {
+        if (!PCSettings.inSortAnimation) return;
+
+        // Only a touch that begins during the sequence counts; one held from the admitting tap does not.
+        if (!toqueNaTela) toqueUnico = true;
+        else if (toqueUnico && sortAnimationStage != SortAnimationStage.Out)
+        {
+            speedMode = true;
+            toqueUnico = false;
+        }
+
+        switch (sortAnimationStage)
+        {
+            case SortAnimationStage.Out: SetUp(); break;
+            case SortAnimationStage.Apparition: Apparition(); break;
+            case SortAnimationStage.InstallingRopes: InstallingRopes(); break;
+            case SortAnimationStage.GoToTheNewBuilding: GoToTheNewBuilding(); break;
+            case SortAnimationStage.RemoveRopes: RemoveRopes(); break;
+            case SortAnimationStage.Exit: Exit(); break;
+        }
+    }
+
+    private void Enter(SortAnimationStage stage)
+    {
+        sortAnimationStage = stage;
+        animationCount = 0;
+    }
+
+    private void SetUp()
+    {
+        var crane = CraneController!;
+        var source = PCSettings.buildingSelect1!;
+        var target = PCSettings.buildingSelect2!;
+        speedMode = false;
+        mirrorCrane = !(source.Position.X < 0);
+
+        float s = MathF.Abs(crane.LocalScale.X);
+        XScaleCrane = s;
+        YScaleCrane = s;
+        crane.LocalScale = new Vector3(mirrorCrane ? -s : s, s, s);
+        draggedBulding!.LocalScale = new Vector3(mirrorCrane ? -1 : 1, 1, 1);
+
+        subBuildingMove = GetSubBuildingMove();
+        slotsToMove = GetSlotsToMove();
+
+        Enter(SortAnimationStage.Apparition);
+        crane.Rotation = 0;
+        Request(source, BuildingSortAnimation.FadeOut);
+        Request(target, BuildingSortAnimation.FadeOut);
+
+        int ropeImage = subBuildingMove[0].GetComponent<TypeController>()!.isSmall ? 1 : 0;
+        SetRopes(0f);
+        if (ropesBehind != null) ropesBehind.image = sprRopesBehindArr[ropeImage];
+        if (ropesAhead != null) ropesAhead.image = sprRopesAheadArr[ropeImage];
+
+        AssignToSlots();
+        CopyIntoLoad();
+        var load = myBuildingInCrane!;
+        load.UptadeBuilding();
+        Request(load.Object, BuildingSortAnimation.Hide);
+
+        float yTop = subBuildingMove[0].Position.Y;
+        yDestino = Lift * YScaleCrane + yTop + CraneHeight * L * YScaleCrane;
+        crane.Position = new Vector3(source.Position.X + XScaleCrane * (BuildingOffset * L + Side), yDestino, crane.Position.Z);
+        float g0 = aCCraneApparitionAngle!.Evaluate(0);
+        crane.Rotation = mirrorCrane ? g0 : -g0;
+    }
+
+    /// <summary>Pairs the run with the target's slots bottom up, so it lands on the top piece and keeps its order.</summary>
+    private void AssignToSlots()
+    {
+        subBuildingMove.Reverse();
+        slotsToMove.Reverse();
+        for (int i = 0; i < M; i++)
+            CopyTransfer(subBuildingMove[i].GetComponent<TypeController>()!, slotsToMove[i].GetComponent<TypeController>()!);
+        subBuildingMove.Reverse();
+        slotsToMove.Reverse();
+    }
+
+    /// <summary>The load's top positions mirror the run, top first, invisible until the fade-in.</summary>
+    private void CopyIntoLoad()
+    {
+        var load = myBuildingInCrane!;
+        foreach (var p in load.myPieces) p.GetComponent<TypeController>()!.isSlot = true;
+        for (int i = 0; i < M; i++)
+        {
+            var to = load.Piece(i);
+            CopyTransfer(subBuildingMove[i].GetComponent<TypeController>()!, to);
+            to.isSlot = false;
+            foreach (int layer in LoadLayers) SetWhite(to.Layer(layer), 0f);
+            SetWhite(to.Layer(5), 0f);
+            SetWhite(to.Layer(6), 0f);
+            SetWhite(to.Layer(7), 0f);
+        }
+    }
+
+    private static readonly int[] LoadLayers = { 0, 1, 2 };
+
+    private static void CopyTransfer(TypeController from, TypeController to)
+    {
+        to.bodyType = from.bodyType;
+        to.bodyColor = from.bodyColor;
+        to.facadeColor = from.facadeColor;
+        to.isSmall = from.isSmall;
+    }
+
+    private void Apparition()
+    {
+        // Speed mode cannot cut the swing short before it has read as a swing.
+        if (animationCount < 10) speedMode = false;
+        animationEnd = speedMode ? 20 : 30;
+        animationCount += 1;
+        animationIndex = animationCount / animationEnd;
+        float g = aCCraneApparitionAngle!.Evaluate(animationIndex);
+        CraneController!.Rotation = mirrorCrane ? g : -g;
+        if (animationCount >= animationEnd) Enter(SortAnimationStage.InstallingRopes);
+    }
+
+    private void InstallingRopes()
+    {
+        var load = myBuildingInCrane!;
+        if (animationCount == 0)
+        {
+            Request(load.Object, BuildingSortAnimation.ShowPieces);
+            animationCount = 1;
+        }
+        bool done = true;
+        Walk(fadeIn: true, ropes: false, ref done);
+        Walk(fadeIn: true, ropes: true, ref done);
+        SetRopes(load.Piece(0).Layer(0).color.A);
+        if (!done) return;
+
+        Enter(SortAnimationStage.GoToTheNewBuilding);
+        foreach (var p in subBuildingMove)
+        {
+            var t = p.GetComponent<TypeController>()!;
+            t.isSlot = true;
+            t.Initialize();
+            SetWhite(t.Layer(0), 0f);
+        }
+        // From here on index 0 is the target's lowest receiving slot.
+        slotsToMove.Reverse();
+        float ySlot = slotsToMove[M - 1].Position.Y;
+        yDestino = YScaleCrane + Lift * YScaleCrane + ySlot + CraneHeight * L * YScaleCrane;
+        float xTarget = PCSettings.buildingSelect2!.Position.X;
+        lerpPosDestino = new Vector3(xTarget + XScaleCrane * (BuildingOffset * L + Side), yDestino, Object.Position.Z);
+        lerpPosInicial = CraneController!.Position;
+    }
+
+    private void GoToTheNewBuilding()
+    {
+        var crane = CraneController!;
+        var load = draggedBulding!;
+        animationCount += 1;
+        animationEnd = speedMode ? 10 : 50;
+        animationIndex = animationCount / animationEnd;
+        if (!craneAudioPlayed)
+        {
+            soundController?.PlaySoundWithVolume(8, 0.6f);
+            craneAudioPlayed = true;
+        }
+
+        if (animationIndex <= 0.5f)
+        {
+            float h = Clamp01(buildingMoving!.Evaluate(MathF.Min(animationCount / (animationEnd * 0.5f), 1f)));
+            crane.Position = Vector3.Lerp(lerpPosInicial, lerpPosDestino, h);
+            RecordDrop();
+        }
+        else
+        {
+            // Speed mode can skip the end of the travel: snap there before the drop.
+            if (Vector3.DistanceSquared(crane.Position, lerpPosDestino) >= ArrivedSq)
+            {
+                crane.Position = lerpPosDestino;
+                load.LocalPosition = Vector3.Zero;
+                RecordDrop();
+            }
+            float h = Clamp01(buildingFall!.Evaluate(MathF.Min((animationIndex - 0.5f) * 2f, 1f)));
+            load.Position = Vector3.Lerp(lerpPosInicial2, lerpPosDestino2, h);
+        }
+
+        float angle = Vector3.Distance(lerpPosInicial, lerpPosDestino) / 9f * buildingTilt!.Evaluate(animationIndex);
+        if (lerpPosDestino.X > lerpPosInicial.X) angle = -angle;
+        load.Rotation = angle;
+
+        if (animationCount >= animationEnd) Enter(SortAnimationStage.RemoveRopes);
+    }
+
+    private void RecordDrop()
+    {
+        lerpPosInicial2 = draggedBulding!.Position;
+        lerpPosDestino2 = lerpPosInicial2 - new Vector3(0, YScaleCrane, 0);
+    }
+
+    private void RemoveRopes()
+    {
+        var loadBuilding = myBuildingInCrane!;
+        if (animationCount == 0)
+        {
+            HandOver();
+            animationCount = 1;
+        }
+        bool done = true;
+        // Bottom first: the floor that touched down fades first.
+        loadBuilding.myPieces.Reverse();
+        Walk(fadeIn: false, ropes: false, ref done);
+        Walk(fadeIn: false, ropes: true, ref done);
+        loadBuilding.myPieces.Reverse();
+        SetRopes(loadBuilding.Piece(0).Layer(0).color.A);
+        if (!done) return;
+
+        Enter(SortAnimationStage.Exit);
+        Request(PCSettings.buildingSelect1!, BuildingSortAnimation.FadeIn);
+        Request(PCSettings.buildingSelect2!, BuildingSortAnimation.FadeIn);
+        var c = CraneController!.Position;
+        float exit = mirrorCrane ? ExitOffset : -ExitOffset;
+        lerpPosDestino = new Vector3(XScaleCrane * (c.X + exit), YScaleCrane * (c.Y + ExitRise), c.Z);
+        lerpPosInicial = c;
+    }
+
+    private void HandOver()
+    {
+        for (int i = 0; i < M; i++)
+        {
+            subBuildingMove[i].GetComponent<TypeController>()!.isSlot = true;
+            slotsToMove[i].GetComponent<TypeController>()!.isSlot = false;
+        }
+        craneAudioPlayed = false;
+        var shake = World.MainCamera?.Object.GetComponent<ScreenShake>();
+        if (shake != null) shake.shakeDuration = 0.02f;
+        World.Vibration.Vibrate(50);
+        slotsToMove[0].GetComponent<TypeController>()!.ActivateSmoke();
+        soundController?.PlaySound(1);
+        var source = PCSettings.buildingSelect1!;
+        var target = PCSettings.buildingSelect2!;
+        Of(source).UptadeBuilding();
+        Of(target).UptadeBuilding();
+        Request(target, BuildingSortAnimation.ShowBodies);
+    }
+
+    private void Exit()
+    {
+        animationCount += 1;
+        animationEnd = speedMode ? 3 : 20;
+        animationIndex = animationCount / animationEnd;
+        float g = Clamp01(aCCraneExit!.Evaluate(MathF.Min(animationIndex, 1f)));
+        CraneController!.Position = Vector3.Lerp(lerpPosInicial, lerpPosDestino, g);
+        if (animationCount < animationEnd) return;
+        Enter(SortAnimationStage.Out);
+        PCSettings.inSortAnimation = false;
+        CraneController.Position = ParkPosition;
+        draggedBulding!.LocalPosition = Vector3.Zero;
+    }
+
+    /// <summary>
+    /// One frame of a load fade: pieces only, in the list's current order. The bodies step by the fade
+    /// step times M so a run of any length appears in the same time; the rope layers fade together.
+    /// </summary>
+    private void Walk(bool fadeIn, bool ropes, ref bool done)
+    {
+        float step = ropes ? Fade : Fade * M;
+        foreach (var p in myBuildingInCrane!.myPieces)
+        {
+            var t = p.GetComponent<TypeController>()!;
+            if (t.isSlot) continue;
+            int layer = 0;
+            if (ropes)
+            {
+                var below = t.Below;
+                TypeRopes = t.isSmall ? (below != null && !below.isSmall && !below.isSlot ? 7 : 6) : 5;
+                layer = TypeRopes;
+            }
+            float a = t.Layer(layer).color.A + (fadeIn ? step : -step);
+            done = done && (fadeIn ? a > 1f : a < 0f);
+            a = fadeIn ? MathF.Min(a, 1f) : MathF.Max(a, 0f);
+            if (ropes) SetWhite(t.Layer(layer), a);
+            else foreach (int l in LoadLayers) SetWhite(t.Layer(l), a);
+
+            bool goOn = (fadeIn, ropes) switch
+            {
+                (true, false) => a == 1f,
+                (true, true) => a >= 0.1f,
+                (false, false) => a == 0f,
+                _ => a <= 0.9f,
+            };
+            if (!goOn) break;
+        }
+    }
+
+    private void SetRopes(float alpha)
+    {
+        if (ropesBehind != null) SetWhite(ropesBehind, alpha);
+        if (ropesAhead != null) SetWhite(ropesAhead, alpha);
+    }
+
+    private static void SetWhite(SpriteDisplay s, float alpha) => s.color = new ColorF(1, 1, 1, alpha);
+    private static float Clamp01(float v) => Math.Clamp(v, 0f, 1f);
+
+    // ---- moving set ----------------------------------------------------------------------------
+
+    /// <summary>The source's top run, top first (the same run the highlight and the move rule use).</summary>
+    private List<SceneObject> GetSubBuildingMove()
+    {
+        var run = new List<SceneObject>();
+        TopRun.Collect(Of(PCSettings.buildingSelect1), run);
+        return run;
+    }
+
+    /// <summary>Every empty slot of the target, top first.</summary>
+    private List<SceneObject> GetSlotsToMove()
+    {
+        var slots = new List<SceneObject>();
+        foreach (var p in Of(PCSettings.buildingSelect2).myPieces)
+            if (p.GetComponent<TypeController>()!.isSlot) slots.Add(p);
+        return slots;
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Storeys.Game.Board;
+using Storeys.Game.Core;
+using Storeys.Game.Crane;
+using Storeys.Game.Rules;
+
+namespace Storeys.Game.Tests.Rules;
+
+public class Level1PlayTests
+{
+    [Fact]
+    public void Level1_is_won_in_three_moves_through_real_taps_and_opens_the_victory_panel()
+    {
+        var host = GameFixture.Host();
+        host.Start("Level1");
+        host.Step(2);
+        var world = host.World;
+        var level = world.Find("Level")!;
+        BuildingController B(int i) => level.FindChild("Building " + i)!.GetComponent<BuildingController>()!;
+        var check = world.Find("CheckObjectives")!.GetComponent<CheckObjectives>()!;
+        var crane = world.Find("Crane")!.GetComponent<SortAnimationController>()!;
+        Assert.All(check.objectives, o => Assert.False(o.GetComponent<BuildingTap>()!.Enabled));
+
+        void Tap(BuildingController b) => host.Tap(b.Object.Position + new Vector3(0, 0.85f, 0));
+        var expected = new[] { (3, 4, 10, new[] { false, false, true }), (1, 2, 20, new[] { true, false, true }), (3, 1, 30, new[] { true, true, true }) };
+        foreach (var (from, to, money, marks) in expected)
+        {
+            Tap(B(from));
+            Tap(B(to));
+            Assert.True(PCSettings.inSortAnimation, $"move {from} -> {to} was refused");
+            for (int n = 0; PCSettings.inSortAnimation; n++) { Assert.True(n < 200); host.Step(); }
+            host.Step();
+            Assert.Null(PCSettings.buildingSelect1);
+            Assert.Equal(money, PCSettings.money);
+            Assert.Equal(marks, check.checks.Select(c => c.Object.ActiveSelf));
+        }
+        Assert.True(PCSettings.levelUp);
+        Assert.Equal(SortAnimationController.ParkPosition, crane.CraneController!.Position);
+        Assert.False(check.victoryPanel!.ActiveSelf);
+        host.Step(30);
+        Assert.True(check.victoryPanel.ActiveSelf);
+        Assert.True(check.confettiEmitter!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_catalogue_starts_level_1_in_Level1()
+    {
+        var host = GameFixture.Host();
+        var levels = GameFixture.Assets.Load<Levels>("data/levels");
+        Assert.Equal("Level1", levels.getLevelName(1, host.World));
+    }
+}
