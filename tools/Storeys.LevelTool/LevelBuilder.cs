@@ -31,6 +31,9 @@ public sealed partial class LevelBuilder
     }
 
     public AssetStore Assets { get; }
+
+    /// <summary>The inactive object everything of the level hangs under while it is built.</summary>
+    public SceneObject Staging => staging;
     public GameWorld World => host.World;
 
     /// <summary>Errors the assembly reported, e.g. a building of size 0.</summary>

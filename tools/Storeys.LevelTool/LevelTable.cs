@@ -37,20 +37,31 @@ public static class LevelTable
             new[] { Hidden(Large(2, 3, 1), Large(2, 3, 1), Large(5, 2, 4), Slot), B(Large(5, 2, 4), Slot, Slot), B(Large(2, 3, 1), Slot, Slot, Slot) },
             new[] { O(Large(5, 2, 4), Large(5, 2, 4)), O(Large(2, 3, 1), Large(2, 3, 1), Large(2, 3, 1)) }),
 
-        // Sort two mixed towers with one spare.
+        // Three kinds to gather; a small floor must make way first.
         new("Level5",
+            new[]
+            {
+                B(Large(2, 1, 1), Large(3, 2, 2), Large(3, 2, 2), Slot, Slot),
+                B(Large(3, 2, 2), Slot, Slot, Slot, Slot),
+                B(Large(2, 1, 1), Large(2, 1, 1), Small(1, 3), Slot, Slot),
+                B(Large(1, 3), Slot, Slot, Slot, Slot),
+            },
+            new[] { O(Large(3, 2, 2), Large(3, 2, 2), Large(3, 2, 2)), O(Large(2, 1, 1), Large(2, 1, 1), Large(2, 1, 1)), O(Large(1, 3), Small(1, 3)) }),
+
+        // Sort two mixed towers with one spare.
+        new("Level6",
             new[] { B(Large(3, 1, 2), Large(4, 2, 3), Large(3, 1, 2), Slot), B(Large(4, 2, 3), Large(3, 1, 2), Large(4, 2, 3), Slot), B(Slot, Slot, Slot, Slot) },
             new[] { O(Large(3, 1, 2), Large(3, 1, 2), Large(3, 1, 2)), O(Large(4, 2, 3), Large(4, 2, 3), Large(4, 2, 3)) },
             EditorAvailable: true),
 
         // Large floors cannot stand on small ones: clear the way in the right order.
-        new("Level6",
+        new("Level7",
             new[] { B(Large(5, 3, 3), Small(2, 2, 1), Small(2, 2, 1), Slot), B(Large(2, 2, 1), Large(5, 3, 3), Slot), B(Slot, Slot, Slot) },
             new[] { O(Large(2, 2, 1), Small(2, 2, 1), Small(2, 2, 1)), O(Large(5, 3, 3), Large(5, 3, 3)) },
             EditorAvailable: true),
 
         // Three colours, one spare building, a covered tower.
-        new("Level7",
+        new("Level8",
             new[]
             {
                 B(Large(4, 1, 4), Large(2, 2, 2), Large(4, 1, 4), Slot),
@@ -62,7 +73,7 @@ public static class LevelTable
             EditorAvailable: true),
 
         // Brick floors keep any trim; small floors find their own kind.
-        new("Level8",
+        new("Level9",
             new[]
             {
                 B(Large(1, 3, 1), Large(1, 3, 2), Small(3, 1, 3), Slot),

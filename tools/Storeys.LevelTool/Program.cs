@@ -9,8 +9,12 @@ public static class Program
     {
         [Showcase.Name] = Showcase.Build,
         [UiPreview.Name] = UiPreview.Build,
-        [Level1.Name] = Level1.Build,
     };
+
+    static Program()
+    {
+        foreach (var design in LevelTable.All) Levels[design.Name] = b => LevelComposer.Build(b, design);
+    }
 
     public static int Main(string[] args)
     {

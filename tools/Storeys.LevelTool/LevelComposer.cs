@@ -1,0 +1,146 @@
+using System.Numerics;
+using Storeys.Engine.Rendering;
+using Storeys.Engine.Scene;
+using Storeys.Game.Board;
+using Storeys.Game.Layout;
+using Storeys.Game.Rules;
+using Storeys.Game.UI;
+
+namespace Storeys.LevelTool;
+
+/// <summary>
+/// Makes a whole level scene from a design: the shared state first, the camera that shakes, a fitted
+/// background and street, the playable buildings on the ground under "Level", the objectives on cards,
+/// the objective check with its victory panel and next button, the crane, the HUD with the editor and
+/// the transition, the tutorial hand where the design has one, and a few props.
+/// </summary>
+public static class LevelComposer
+{
+    /// <summary>The camera every level uses: four large floors side by side fill a 9:16 screen.</summary>
+    public const float OrthographicSize = 12f;
+    private const float Spacing = 3.3f, HalfFloorWidth = 1.444f, Margin = 0.35f;
+    private const float ReferenceSize = 7.68f; // the HUD and editor are laid out for this camera
+    private const float ObjectiveScale = 0.42f, CardScale = 0.85f, CardSpacing = 3.6f;
+
+    public static string Build(LevelBuilder b, LevelDesign d)
+    {
+        float baseY = -OrthographicSize + 2.05f;
+        int n = d.Buildings.Length;
+        float rowHalfWidth = (n - 1) * 0.5f * Spacing + HalfFloorWidth + Margin;
+        float x(int i) => (i - (n - 1) * 0.5f) * Spacing;
+
+        b.Settings();
+        b.ShakingCamera(OrthographicSize, ColorF.FromBytes(143, 211, 244, 255));
+        var background = b.Sprite("Background", "sprites/ui/background", Vector3.Zero, Vector3.One, -100);
+        background.Object.AddComponent<Background>();
+        // The street reaches past both sides of the widest window.
+        for (int k = -1; k <= 1; k++)
+            b.Sprite($"Street {k + 2}", "sprites/ui/ground", new Vector3(k * 12.8f * 1.4f, -OrthographicSize + 1.76f * 1.4f, 0), new Vector3(1.4f, 1.4f, 1), -50);
+        Props(b, baseY);
+
+        // Buildings stand on the ground line; the holder shrinks them as a whole on narrow screens.
+        var level = b.Holder("Level");
+        level.LocalPosition = new Vector3(0, baseY, 0);
+        var fit = level.AddComponent<ResponsiveScaleV2>();
+        fit.tolerance = rowHalfWidth * 2f;
+        var buildings = new List<BuildingController>();
+        for (int i = 0; i < n; i++)
+        {
+            var building = b.Building($"Building {i + 1}", new Vector3(x(i), baseY, 0), d.Buildings[i].Floors, d.Buildings[i].Hidden);
+            building.Object.SetParent(level, keepWorld: true);
+            buildings.Add(building);
+        }
+
+        var objectives = new List<BuildingController>();
+        var checks = new List<SpriteDisplay>();
+        float objY = OrthographicSize - 5.4f;
+        for (int k = 0; k < d.Objectives.Length; k++)
+        {
+            float ox = (k - (d.Objectives.Length - 1) * 0.5f) * CardSpacing;
+            float cardY = objY + 1.25f;
+            b.Sprite($"Objective Card {k + 1}", "sprites/ui/objective_card", new Vector3(ox, cardY, 0), new Vector3(CardScale, CardScale, 1), -20);
+            var objective = b.Objective($"Objective {k + 1}", new Vector3(ox, objY, 0), d.Objectives[k], ObjectiveScale);
+            objective.isNotGame = true; // a reference drawing: never shows the editor's paint layers
+            objectives.Add(objective);
+            checks.Add(b.Sprite($"Check {k + 1}", "sprites/ui/check", new Vector3(ox + 1.05f, cardY + 1.4f, 0), Vector3.One, 40));
+        }
+
+        var check = b.ObjectiveCheck(objectives, checks, buildings, new Vector3(0, 0.3f, 0), 1.2f);
+        var crane = b.Crane();
+        var craneFit = crane.CraneController!.AddComponent<ResponsiveScaleV2>();
+        craneFit.tolerance = fit.tolerance;
+
+        float uiScale = OrthographicSize / ReferenceSize;
+        var ui = b.Hud(level, check);
+        ui.btOpenEditorActive = d.EditorAvailable;
+        var editor = b.Editor(ui);
+        var transition = b.Transition(ui);
+        foreach (var screenPart in new[] { ui.Object, editor, transition.Object }) ScaleForCamera(screenPart, uiScale);
+        var slot = check.victoryPanel!.FindChild("NextLevelSlot")!;
+        b.NextButton(slot, ui, slot.Position);
+
+        if (d.Hand is { } hand) Hand(b, hand, buildings, check);
+        return b.Write();
+    }
+
+    /// <summary>Grows a screen overlay laid out for the reference camera to this level's camera: its
+    /// size, and the distances its anchors keep from the screen's edges.</summary>
+    private static void ScaleForCamera(SceneObject root, float scale)
+    {
+        root.LocalScale = new Vector3(root.LocalScale.X * scale, root.LocalScale.Y * scale, root.LocalScale.Z);
+        foreach (var a in root.GetComponentsInChildren<AnchorToScreen>())
+        {
+            a.horizontalDisplacement *= scale;
+            a.verticalDisplacement *= scale;
+        }
+    }
+
+    private static void Hand(LevelBuilder b, Tutorial t, List<BuildingController> buildings, CheckObjectives check)
+    {
+        var obj = b.World.Instantiate(b.Assets.Load<Template>("templates/tutorial_hand"), Vector3.Zero, b.Staging);
+        var hand = obj.GetComponent<tutorialHand>()!;
+        // The hand is placed from the buildings' local positions inside "Level"; it lives in the same space.
+        obj.SetParent(buildings[0].Object.Parent, keepWorld: false);
+        hand.building1 = buildings[t.Rest].Object;
+        hand.building2 = buildings[t.Next].Object;
+        hand.OffSetVector = new List<Vector3> { new(0.4f, 1.2f, 0) };
+        hand.movePositions = new List<Vector3> { Vector3.Zero };
+        hand.destinationObjectTransform = new List<SceneObject?> { null };
+        foreach (var stage in t.LaterStages)
+        {
+            hand.destinationObjectTransform.Add(null);
+            hand.movePositions.Add(buildings[stage].Object.LocalPosition + hand.OffSetVector[0]);
+        }
+        foreach (var building in buildings) building.GetComponent<BuildingTap>()!.tutorialHand = obj;
+        check.tutorialHand = obj;
+    }
+
+    /// <summary>The sun turning in the sky, a car driving down the street, a balloon to drag.</summary>
+    private static void Props(LevelBuilder b, float baseY)
+    {
+        var sunAnchor = b.Add("SunAnchor", Vector3.Zero);
+        var anchor = sunAnchor.AddComponent<AnchorToScreen>();
+        anchor.anchorType = AnchoToScreenType.topRight;
+        anchor.horizontalDisplacement = -2.2f;
+        anchor.verticalDisplacement = -3.6f;
+        var sun = new SceneObject("Sun") { LocalScale = new Vector3(1.3f, 1.3f, 1) };
+        sun.SetParent(sunAnchor, keepWorld: false);
+        var sunSprite = sun.AddComponent<SpriteDisplay>();
+        sunSprite.image = b.Assets.Load<Sprite>("sprites/ui/sun");
+        sunSprite.sortingOrder = -90;
+        sun.AddComponent<RotationUI>().rotationSpeed = 20;
+
+        var road = b.Add("Road", new Vector3(-14, -OrthographicSize + 1.15f, 0));
+        var target = new SceneObject("RoadEnd") { LocalPosition = new Vector3(28, 0, 0) };
+        target.SetParent(road, keepWorld: false);
+        var car = road.AddComponent<CarController>();
+        car.carPrefab = b.Assets.Load<Template>("templates/car");
+        car.targetObject = target;
+        car.carAnimCurve = b.Assets.Load<Storeys.Engine.Curves.EasingCurve>("curves/car_anim");
+
+        var balloon = b.Sprite("Balloon", "sprites/ui/balloon", new Vector3(-7.5f, 4.5f, 0), new Vector3(1.2f, 1.2f, 1), -30);
+        balloon.Object.Tag = "piece";
+        balloon.Object.AddComponent<Storeys.Engine.Physics.CircleCollider2D>().radius = 0.6f;
+        b.Add("Dragging", Vector3.Zero).AddComponent<Dragging>();
+    }
+}
