@@ -21,6 +21,24 @@ public class CommandLineRunTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [Fact]
+    public void Autoplay_plays_from_the_boot_through_several_levels_and_saves_the_progress()
+    {
+        var dir = GameProcess.TempDir();
+        try
+        {
+            var dump = Path.Combine(dir, "auto.json");
+            var (code, output) = GameProcess.Run("--headless", "--autoplay", "--frames", "2500", "--seed", "3", "--data-dir", dir, "--dump", dump);
+            Assert.True(code == 0, output);
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
+            int level = doc.RootElement.GetProperty("state").GetProperty("currentLevel").GetInt32();
+            Assert.True(level >= 4, $"reached only level {level}");
+            Assert.Equal(level.ToString(), File.ReadAllText(Path.Combine(dir, "save_data.dvk")));
+            Assert.Contains("Autoplay: Level1 in 1 moves.", output);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Theory]
     [InlineData("--frames", "0", "--frames needs a whole number of at least 1")]
     [InlineData("--screen", "wide", "--screen needs WIDTHxHEIGHT")]

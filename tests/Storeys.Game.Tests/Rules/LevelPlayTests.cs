@@ -6,13 +6,13 @@ using Storeys.Game.Rules;
 
 namespace Storeys.Game.Tests.Rules;
 
-public class Level1PlayTests
+public class LevelPlayTests
 {
     [Fact]
-    public void Level1_is_won_in_three_moves_through_real_taps_and_opens_the_victory_panel()
+    public void Level5_is_won_in_three_moves_through_real_taps_and_opens_the_victory_panel()
     {
         var host = GameFixture.Host();
-        host.Start("Level1");
+        host.Start("Level5");
         host.Step(2);
         var world = host.World;
         var level = world.Find("Level")!;
@@ -40,6 +40,44 @@ public class Level1PlayTests
         host.Step(30);
         Assert.True(check.victoryPanel.ActiveSelf);
         Assert.True(check.confettiEmitter!.ActiveSelf);
+    }
+
+    public static TheoryData<string> ShippedLevels()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in GameFixture.Assets.Load<Levels>("data/levels").allScenes.Skip(1)) data.Add(name);
+        return data;
+    }
+
+    /// <summary>Every level in the catalogue can be won: its shortest solution, tapped through the real
+    /// input path with the crane doing each move, meets every objective and opens the victory panel.</summary>
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void Every_shipped_level_is_won_by_its_solution_through_real_taps(string scene)
+    {
+        var host = GameFixture.Host();
+        host.Start(scene);
+        host.Step(2);
+        var check = host.World.Find("CheckObjectives")!.GetComponent<CheckObjectives>()!;
+        var buildings = check.buildings.Select(b => b.GetComponent<BuildingController>()!).ToList();
+        var objectives = check.objectives.Select(o => o.GetComponent<BuildingController>()!).ToList();
+        Assert.False(LevelSolver.AllMet(buildings, objectives), "won before the first move");
+        var moves = LevelSolver.Solve(buildings, objectives);
+        Assert.NotNull(moves);
+
+        void Tap(BuildingController b) => host.Tap(b.Object.Position + new Vector3(0, 0.85f, 0));
+        foreach (var m in moves!)
+        {
+            Assert.False(PCSettings.levelUp);
+            Tap(buildings[m.Source]);
+            Tap(buildings[m.Target]);
+            Assert.True(PCSettings.inSortAnimation, $"{scene}: move {m.Source + 1} -> {m.Target + 1} was refused");
+            for (int n = 0; PCSettings.inSortAnimation; n++) { Assert.True(n < 200); host.Step(); }
+            host.Step();
+        }
+        Assert.True(PCSettings.levelUp);
+        host.Step(30);
+        Assert.True(check.victoryPanel!.ActiveSelf);
     }
 
     [Fact]
