@@ -53,7 +53,12 @@ public static class LevelComposer
 
         var objectives = new List<BuildingController>();
         var checks = new List<SpriteDisplay>();
-        float objY = OrthographicSize - 5.4f;
+        float objY = OrthographicSize - 6.2f;
+        // The cards shrink together, about their row's centre, when the screen is narrower than the row.
+        var goals = b.Holder("Goals");
+        goals.LocalPosition = new Vector3(0, objY + 1.25f, 0);
+        var goalsFit = goals.AddComponent<ResponsiveScaleV2>();
+        goalsFit.tolerance = (d.Objectives.Length - 1) * CardSpacing + 3.4f;
         for (int k = 0; k < d.Objectives.Length; k++)
         {
             float ox = (k - (d.Objectives.Length - 1) * 0.5f) * CardSpacing;
@@ -64,6 +69,8 @@ public static class LevelComposer
             objectives.Add(objective);
             checks.Add(b.Sprite($"Check {k + 1}", "sprites/ui/check", new Vector3(ox + 1.05f, cardY + 1.4f, 0), Vector3.One, 40));
         }
+        foreach (var name in Enumerable.Range(1, d.Objectives.Length).SelectMany(k => new[] { $"Objective Card {k}", $"Objective {k}", $"Check {k}" }))
+            b.Staging.FindChild(name)!.SetParent(goals, keepWorld: true);
 
         var check = b.ObjectiveCheck(objectives, checks, buildings, new Vector3(0, 0.3f, 0), 1.2f);
         var crane = b.Crane();
