@@ -58,49 +58,4 @@ public sealed partial class LevelBuilder
         button.target = ui.Object;
         return button;
     }
-
-    /// <summary>A hidden victory panel with a dimmed backdrop, four congratulation texts and the next button.</summary>
-    public SceneObject VictoryPanel(CheckObjectives checkWin, UIController ui, params string[] congrats)
-    {
-        var panel = Add("VictoryPanel", new Vector3(0, 0, -2));
-        panel.SetActive(false);
-        Child(panel, "Backdrop", Vector3.Zero, new Vector3(120, 120, 1), "sprites/ui/curtain", 1400, ColorF.FromBytes(10, 20, 40, 140));
-        Child(panel, "Panel", new Vector3(0, 0.3f, 0), Vector3.One, "sprites/ui/panel_victory", 1500, ColorF.White);
-        var texts = new SceneObject("Congrats");
-        texts.SetParent(panel, keepWorld: false);
-        texts.LocalPosition = new Vector3(0, 2.2f, 0);
-        foreach (var line in congrats)
-        {
-            var t = new SceneObject(line);
-            t.SetParent(texts, keepWorld: false);
-            t.SetActive(false);
-            var label = t.AddComponent<TextLabel>();
-            label.text = line;
-            label.font = Assets.Load<Font>("fonts/main");
-            label.size = 0.9f;
-            label.color = ColorF.FromBytes(30, 58, 95);
-            label.sortingOrder = 1512;
-        }
-        NextButton(panel, ui, new Vector3(0, -2.6f, -2));
-
-        var confetti = Add("ConfettiEmitter", Vector3.Zero);
-        confetti.SetActive(false);
-        confetti.AddComponent<ConfettiEmitter>().confettiPrefab = Assets.Load<Template>("templates/confetti_burst");
-
-        checkWin.victoryPanel = panel;
-        checkWin.congratsTextPanel = texts;
-        checkWin.confettiEmitter = confetti;
-        return panel;
-    }
-
-    private SpriteDisplay Child(SceneObject parent, string name, Vector3 local, Vector3 scale, string image, int order, ColorF color)
-    {
-        var o = new SceneObject(name) { LocalPosition = local, LocalScale = scale };
-        o.SetParent(parent, keepWorld: false);
-        var s = o.AddComponent<SpriteDisplay>();
-        s.image = Assets.Load<Sprite>(image);
-        s.sortingOrder = order;
-        s.color = color;
-        return s;
-    }
 }

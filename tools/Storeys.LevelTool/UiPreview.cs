@@ -32,25 +32,18 @@ public static class UiPreview
         };
         foreach (var building in buildings) building.Object.SetParent(level, keepWorld: true);
 
-        var check = b.Add("Objectives", Vector3.Zero).AddComponent<CheckObjectives>();
         const float objY = 3.55f;
         b.Sprite("Objective Card", "sprites/ui/objective_card", new Vector3(0, objY + 1.35f, 0), new Vector3(0.9f, 0.82f, 1), -20);
-        var objective = b.Building("Objective 1", new Vector3(0, objY, 0), new[] { Large(2, 1, 1), Large(3, 2, 4) }, scale: 0.45f);
-        objective.GetComponent<BuildingTap>()!.Enabled = false;
+        var objective = b.Objective("Objective 1", new Vector3(0, objY, 0), new[] { Large(2, 1, 1), Large(3, 2, 4) }, 0.45f);
         objective.isNotGame = true; // a reference drawing: never shows the editor's paint layers
         var mark = b.Sprite("Objective Check", "sprites/ui/check", new Vector3(0.95f, objY + 2.6f, 0), Vector3.One, 30);
-        check.objectives.Add(objective.Object);
-        check.checks.Add(mark);
-        foreach (var building in buildings)
-        {
-            check.buildings.Add(building.Object);
-            building.GetComponent<BuildingTap>()!.checkWin = check;
-        }
+        var check = b.ObjectiveCheck(new[] { objective }, new[] { mark }, buildings, new Vector3(0, 0.3f, 0), 1f);
 
         var ui = b.Hud(level, check);
         b.Editor(ui);
         b.Transition(ui);
-        b.VictoryPanel(check, ui, "Well done!", "Great job!", "Brilliant!", "Perfect!");
+        var slot = check.victoryPanel!.FindChild("NextLevelSlot")!;
+        b.NextButton(slot, ui, slot.Position);
         return b.Write();
     }
 }

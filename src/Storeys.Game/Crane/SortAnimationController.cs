@@ -16,7 +16,7 @@ namespace Storeys.Game.Crane;
 /// ropes, travels to the target with a swaying load, drops it, hands the floors over with dust, shake and
 /// sound, fades the load out and leaves. Every step counts frames; a fresh touch shortens what is left.
 /// </summary>
-public sealed class SortAnimationController : Component, IPointerActions
+public sealed class SortAnimationController : TouchReceiver
 {
     public static readonly Vector3 ParkPosition = new(-30, 30, 0);
 
@@ -27,10 +27,8 @@ public sealed class SortAnimationController : Component, IPointerActions
     private const float ArrivedSq = 9.99999944e-11f;
 
     [Transient] public SoundController? soundController;
-    [Transient] public bool toqueNaTela;
     [Transient] public bool toqueUnico = true;
     [Transient] public bool craneAudioPlayed;
-    [Transient] public Vector2 posicaoToque;
     [Transient] public SortAnimationStage sortAnimationStage;
     [Transient] public float animationCount;
     [Transient] public float animationIndex;
@@ -63,18 +61,6 @@ public sealed class SortAnimationController : Component, IPointerActions
 
     // ---- input callbacks ----------------------------------------------------------------------
 
-    public void PosicaoToque(ActionContext context)
-    {
-        if (!context.Performed || World.MainCamera is not { } cam) return;
-        var p = context.ReadPoint();
-        var w = cam.ScreenToWorld(new Vector3(p.X, p.Y, 0));
-        posicaoToque = new Vector2(w.X, w.Y);
-    }
-
-    public void TocandoNaTela(ActionContext context) => toqueNaTela = context.Performed;
-
-    void IPointerActions.OnPointerPosition(ActionContext context) => PosicaoToque(context);
-    void IPointerActions.OnPointerPress(ActionContext context) => TocandoNaTela(context);
 
     // ---- steps ----------------------------------------------------------------------------------
 

@@ -14,16 +14,14 @@ namespace Storeys.Game.Rules;
 /// top run, a tap on another building picks the target and asks the move rule, a tap while the crane
 /// works queues the next source. All tap handlers share only the shared state.
 /// </summary>
-public sealed class BuildingTap : Component, IPointerActions
+public sealed class BuildingTap : TouchReceiver
 {
     private const float HitLength = 0.2f;
 
     internal CheckObjectives? checkWin;
-    [Transient] private bool toqueNaTela;
     [Transient] private bool jaTocou;
     internal SceneObject? tutorialHand;
     [Transient] private SoundController? soundController;
-    [Transient] private Vector2 posicaoToque;
 
     [Transient] private BuildingController? building;
     [Transient] private readonly List<SceneObject> run = new();
@@ -32,18 +30,6 @@ public sealed class BuildingTap : Component, IPointerActions
 
     // ---- input callbacks ----------------------------------------------------------------------
 
-    public void PosicaoToque(ActionContext context)
-    {
-        if (!context.Performed || World.MainCamera is not { } cam) return;
-        var p = context.ReadPoint();
-        var w = cam.ScreenToWorld(new Vector3(p.X, p.Y, 0));
-        posicaoToque = new Vector2(w.X, w.Y);
-    }
-
-    public void TocandoNaTela(ActionContext context) => toqueNaTela = context.Performed;
-
-    void IPointerActions.OnPointerPosition(ActionContext context) => PosicaoToque(context);
-    void IPointerActions.OnPointerPress(ActionContext context) => TocandoNaTela(context);
 
     // ---- steps ----------------------------------------------------------------------------------
 

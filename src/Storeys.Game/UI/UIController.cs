@@ -13,11 +13,9 @@ namespace Storeys.Game.UI;
 /// The level's HUD: level number and money, the next-level action that saves progress, and the
 /// building editor (see UIController.Editor.cs), whose buttons it hit-tests itself.
 /// </summary>
-public sealed partial class UIController : Component, IPointerActions
+public sealed partial class UIController : TouchReceiver
 {
     public Levels? levelSO;
-    [Transient] public bool toqueNaTela;
-    [Transient] public Vector2 posicaoToque;
     [Transient] public SoundController? soundController;
     public SceneObject? editorPanel;
     public SceneObject? editorButton;
@@ -75,18 +73,6 @@ public sealed partial class UIController : Component, IPointerActions
 
     // ---- input callbacks ----------------------------------------------------------------------
 
-    public void PosicaoToque(ActionContext context)
-    {
-        if (!context.Performed || World.MainCamera is not { } cam) return;
-        var p = context.ReadPoint();
-        var w = cam.ScreenToWorld(new Vector3(p.X, p.Y, 0));
-        posicaoToque = new Vector2(w.X, w.Y);
-    }
-
-    public void TocandoNaTela(ActionContext context) => toqueNaTela = context.Performed;
-
-    void IPointerActions.OnPointerPosition(ActionContext context) => PosicaoToque(context);
-    void IPointerActions.OnPointerPress(ActionContext context) => TocandoNaTela(context);
 
     // ---- creation -----------------------------------------------------------------------------
 

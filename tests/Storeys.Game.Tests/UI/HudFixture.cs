@@ -44,7 +44,7 @@ public sealed class HudFixture
 
     public GameWorld World => Host.World;
     public UIController Ui => World.Find("HUD")!.GetComponent<UIController>()!;
-    public CheckObjectives Check => World.Find("Objectives")!.GetComponent<CheckObjectives>()!;
+    public CheckObjectives Check => World.Find("CheckObjectives")!.GetComponent<CheckObjectives>()!;
     public SceneObject Level => World.Find("Level")!;
     public BuildingController Building(int n) =>
         (World.Find("Building " + n) ?? Ui.buildingInEditor!).GetComponent<BuildingController>()!;

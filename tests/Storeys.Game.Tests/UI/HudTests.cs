@@ -78,7 +78,7 @@ public class HudTests
         f.Host.Step(31);
         var panel = f.Check.victoryPanel!;
         Assert.True(panel.ActiveSelf, "the victory panel did not open");
-        var next = panel.FindChild("NextButton")!;
+        var next = panel.FindPath("NextLevelSlot/NextButton")!;
 
         f.Tap(next);
         f.Tap(next);
