@@ -94,6 +94,16 @@ public class HudTests
     }
 
     [Fact]
+    public void A_double_click_on_restart_counts_one_restart()
+    {
+        var f = new HudFixture();
+        var restart = f.World.Find("RestartButton")!;
+        f.Tap(restart);
+        f.Tap(restart);
+        Assert.Equal(2, PCSettings.attemptNum);
+    }
+
+    [Fact]
     public void A_screen_button_acts_on_a_press_that_begins_on_it_not_on_a_held_or_dragged_touch()
     {
         var f = new HudFixture();
