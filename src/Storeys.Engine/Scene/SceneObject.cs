@@ -154,16 +154,24 @@ public sealed class SceneObject
         return null;
     }
 
-    /// <summary>A descendant by a slash-separated path of names, e.g. "Panel/Button".</summary>
+    /// <summary>A descendant by a slash-separated path of names, e.g. "Panel/Button". Allocates nothing,
+    /// so animation tracks may resolve their targets every frame.</summary>
     public SceneObject? FindPath(string path)
     {
         SceneObject? o = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (o != null)
         {
-            o = o?.FindChild(part);
-            if (o == null) return null;
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            SceneObject? next = null;
+            foreach (var c in o.children)
+                if (part.SequenceEqual(c.Name)) { next = c; break; }
+            o = next;
+            if (slash < 0) return o;
+            rest = rest[(slash + 1)..];
         }
-        return o;
+        return null;
     }
 
     public int SiblingIndex => Parent?.children.IndexOf(this) ?? -1;
