@@ -61,6 +61,16 @@ public sealed class TypeController : Component
 
     public TypeController? Below => pieceBelow?.GetComponent<TypeController>();
 
+    /// <summary>Takes the attributes that travel with a floor when it moves: body type, body colour,
+    /// facade colour and size, in this order. Everything else stays with the position.</summary>
+    public void TakeFloorOf(TypeController from)
+    {
+        bodyType = from.bodyType;
+        bodyColor = from.bodyColor;
+        facadeColor = from.facadeColor;
+        isSmall = from.isSmall;
+    }
+
     protected override void OnCreated() => Initialize();
 
     /// <summary>What editing <c>update</c> in a level editor does: one redraw, then the request is cleared.</summary>

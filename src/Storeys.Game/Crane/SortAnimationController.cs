@@ -180,13 +180,7 @@ public sealed class SortAnimationController : TouchReceiver
 
     private static readonly int[] LoadLayers = { 0, 1, 2 };
 
-    private static void CopyTransfer(TypeController from, TypeController to)
-    {
-        to.bodyType = from.bodyType;
-        to.bodyColor = from.bodyColor;
-        to.facadeColor = from.facadeColor;
-        to.isSmall = from.isSmall;
-    }
+    private static void CopyTransfer(TypeController from, TypeController to) => to.TakeFloorOf(from);
 
     private void Apparition()
     {

@@ -74,7 +74,7 @@ public static class LevelSolver
         {
             var from = run[m - 1 - j].GetComponent<TypeController>()!;
             var to = slots[slots.Count - 1 - j];
-            to.bodyType = from.bodyType; to.bodyColor = from.bodyColor; to.facadeColor = from.facadeColor; to.isSmall = from.isSmall;
+            to.TakeFloorOf(from);
             to.isSlot = false;
             from.isSlot = true;
         }
