@@ -16,27 +16,28 @@ namespace Storeys.LevelTool;
 /// </summary>
 public static class LevelComposer
 {
-    /// <summary>The camera every level uses: four large floors side by side fill a 9:16 screen.</summary>
-    public const float OrthographicSize = 12f;
+    /// <summary>The camera of levels of up to four buildings, which then fill a 9:16 screen; wider rows zoom out.</summary>
+    public const float MinOrthographicSize = 12f;
     private const float Spacing = 3.3f, HalfFloorWidth = 1.444f, Margin = 0.35f;
     private const float ReferenceSize = 7.68f; // the HUD and editor are laid out for this camera
     private const float ObjectiveScale = 0.42f, CardScale = 0.85f, CardSpacing = 3.6f;
 
     public static string Build(LevelBuilder b, LevelDesign d)
     {
-        float baseY = -OrthographicSize + 2.05f;
         int n = d.Buildings.Length;
         float rowHalfWidth = (n - 1) * 0.5f * Spacing + HalfFloorWidth + Margin;
+        float orthographicSize = MathF.Max(MinOrthographicSize, rowHalfWidth * 16f / 9f);
+        float baseY = -orthographicSize + 2.05f;
         float x(int i) => (i - (n - 1) * 0.5f) * Spacing;
 
         b.Settings();
-        b.ShakingCamera(OrthographicSize, ColorF.FromBytes(143, 211, 244, 255));
+        b.ShakingCamera(orthographicSize, ColorF.FromBytes(143, 211, 244, 255));
         var background = b.Sprite("Background", "sprites/ui/background", Vector3.Zero, Vector3.One, -100);
         background.Object.AddComponent<Background>();
         // The street reaches past both sides of the widest window.
         for (int k = -1; k <= 1; k++)
-            b.Sprite($"Street {k + 2}", "sprites/ui/ground", new Vector3(k * 12.8f * 1.4f, -OrthographicSize + 1.76f * 1.4f, 0), new Vector3(1.4f, 1.4f, 1), -50);
-        Props(b, baseY);
+            b.Sprite($"Street {k + 2}", "sprites/ui/ground", new Vector3(k * 12.8f * 1.4f, -orthographicSize + 1.76f * 1.4f, 0), new Vector3(1.4f, 1.4f, 1), -50);
+        Props(b, orthographicSize);
 
         // Buildings stand on the ground line; the holder shrinks them as a whole on narrow screens.
         var level = b.Holder("Level");
@@ -53,7 +54,7 @@ public static class LevelComposer
 
         var objectives = new List<BuildingController>();
         var checks = new List<SpriteDisplay>();
-        float objY = OrthographicSize - 6.2f;
+        float objY = orthographicSize - 6.2f;
         // The cards shrink together, about their row's centre, when the screen is narrower than the row.
         var goals = b.Holder("Goals");
         goals.LocalPosition = new Vector3(0, objY + 1.25f, 0);
@@ -64,7 +65,9 @@ public static class LevelComposer
             float ox = (k - (d.Objectives.Length - 1) * 0.5f) * CardSpacing;
             float cardY = objY + 1.25f;
             b.Sprite($"Objective Card {k + 1}", "sprites/ui/objective_card", new Vector3(ox, cardY, 0), new Vector3(CardScale, CardScale, 1), -20);
-            var objective = b.Objective($"Objective {k + 1}", new Vector3(ox, objY, 0), d.Objectives[k], ObjectiveScale);
+            // Tall objectives are drawn smaller so that they stay on their card.
+            float scale = MathF.Min(ObjectiveScale, 2.75f / (d.Objectives[k].Length * BuildingController.FloorHeight));
+            var objective = b.Objective($"Objective {k + 1}", new Vector3(ox, objY, 0), d.Objectives[k], scale);
             objective.isNotGame = true; // a reference drawing: never shows the editor's paint layers
             objectives.Add(objective);
             checks.Add(b.Sprite($"Check {k + 1}", "sprites/ui/check", new Vector3(ox + 1.05f, cardY + 1.4f, 0), Vector3.One, 40));
@@ -77,7 +80,7 @@ public static class LevelComposer
         var craneFit = crane.CraneController!.AddComponent<ResponsiveScaleV2>();
         craneFit.tolerance = fit.tolerance;
 
-        float uiScale = OrthographicSize / ReferenceSize;
+        float uiScale = orthographicSize / ReferenceSize;
         var ui = b.Hud(level, check);
         ui.btOpenEditorActive = d.EditorAvailable;
         var editor = b.Editor(ui);
@@ -123,7 +126,7 @@ public static class LevelComposer
     }
 
     /// <summary>The sun turning in the sky, a car driving down the street, a balloon to drag.</summary>
-    private static void Props(LevelBuilder b, float baseY)
+    private static void Props(LevelBuilder b, float orthographicSize)
     {
         var sunAnchor = b.Add("SunAnchor", Vector3.Zero);
         var anchor = sunAnchor.AddComponent<AnchorToScreen>();
@@ -137,7 +140,7 @@ public static class LevelComposer
         sunSprite.sortingOrder = -90;
         sun.AddComponent<RotationUI>().rotationSpeed = 20;
 
-        var road = b.Add("Road", new Vector3(-14, -OrthographicSize + 1.15f, 0));
+        var road = b.Add("Road", new Vector3(-14, -orthographicSize + 1.15f, 0));
         var target = new SceneObject("RoadEnd") { LocalPosition = new Vector3(28, 0, 0) };
         target.SetParent(road, keepWorld: false);
         var car = road.AddComponent<CarController>();

@@ -83,5 +83,65 @@ public static class LevelTable
             },
             new[] { O(Large(1, 3, 1), Large(1, 3, 2), Small(1, 3, 3)), O(Large(3, 1, 3), Small(3, 1, 3), Small(3, 1, 3)), O(Large(4, 2, 2), Large(4, 2, 2)) },
             EditorAvailable: true),
+
+        // Two tall mixed towers and an empty one.
+        new("Level10",
+            new[] { B(Large(2, 3, 2), Large(3, 1, 4), Large(2, 3, 2), Large(3, 1, 4)), B(Large(3, 1, 4), Large(2, 3, 2), Large(3, 1, 4), Slot), B(Slot, Slot, Slot, Slot) },
+            new[] { O(Large(2, 3, 2), Large(2, 3, 2), Large(2, 3, 2)), O(Large(3, 1, 4), Large(3, 1, 4), Large(3, 1, 4), Large(3, 1, 4)) },
+            EditorAvailable: true),
+
+        // Small floors sort onto their own large bases.
+        new("Level11",
+            new[] { B(Large(4, 1, 1), Small(2, 2, 3), Small(4, 1, 1), Slot), B(Large(2, 2, 3), Small(4, 1, 1), Small(2, 2, 3), Slot), B(Slot, Slot, Slot) },
+            new[] { O(Large(4, 1, 1), Small(4, 1, 1), Small(4, 1, 1)), O(Large(2, 2, 3), Small(2, 2, 3), Small(2, 2, 3)) },
+            EditorAvailable: true),
+
+        // Two covered towers: every move shows what lies beneath.
+        new("Level12",
+            new[]
+            {
+                Hidden(Large(3, 3, 4), Large(1, 2, 1), Large(3, 3, 4), Large(1, 2, 2), Slot),
+                Hidden(Large(1, 2, 3), Large(3, 3, 4), Large(1, 2, 4), Slot, Slot),
+                B(Slot, Slot, Slot, Slot),
+            },
+            new[] { O(Large(3, 3, 4), Large(3, 3, 4), Large(3, 3, 4)), O(Large(1, 2, 1), Large(1, 2, 2), Large(1, 2, 3), Large(1, 2, 4)) },
+            EditorAvailable: true),
+
+        // Five buildings, three kinds.
+        new("Level13",
+            new[]
+            {
+                B(Large(5, 1, 2), Large(4, 1, 3), Large(5, 1, 2)),
+                B(Large(4, 1, 3), Large(5, 1, 2), Large(4, 1, 3)),
+                B(Large(2, 3, 1), Large(4, 1, 3), Large(2, 3, 1)),
+                B(Slot, Slot, Slot, Slot),
+                B(Slot, Slot, Slot),
+            },
+            new[] { O(Large(5, 1, 2), Large(5, 1, 2), Large(5, 1, 2)), O(Large(4, 1, 3), Large(4, 1, 3), Large(4, 1, 3), Large(4, 1, 3)), O(Large(2, 3, 1), Large(2, 3, 1)) },
+            EditorAvailable: true),
+
+        // Brick trims do not matter, sizes do.
+        new("Level14",
+            new[]
+            {
+                B(Large(1, 1, 1), Small(1, 3, 2), Small(1, 1, 3), Slot),
+                B(Large(1, 3, 4), Large(1, 3, 1), Small(1, 1, 4), Slot),
+                B(Slot, Slot, Slot),
+                B(Slot, Slot),
+            },
+            new[] { O(Large(1, 1, 2), Small(1, 1, 3), Small(1, 1, 1)), O(Large(1, 3, 3), Large(1, 3, 2), Small(1, 3, 4)) },
+            EditorAvailable: true),
+
+        // Everything at once: covers, small floors, four kinds, one spare.
+        new("Level15",
+            new[]
+            {
+                Hidden(Large(2, 1, 3), Large(5, 2, 2), Large(2, 1, 3), Small(5, 2, 2), Slot),
+                B(Large(5, 2, 2), Large(2, 1, 3), Small(3, 3, 4), Slot, Slot),
+                B(Large(3, 3, 4), Small(2, 1, 3), Slot, Slot, Slot),
+                B(Slot, Slot, Slot),
+            },
+            new[] { O(Large(2, 1, 3), Large(2, 1, 3), Large(2, 1, 3), Small(2, 1, 3)), O(Large(5, 2, 2), Large(5, 2, 2), Small(5, 2, 2)), O(Large(3, 3, 4), Small(3, 3, 4)) },
+            EditorAvailable: true),
     };
 }
