@@ -42,7 +42,7 @@ public sealed class DesktopHost : Game
     private Screen? screen;
     private KeyboardState lastKeys;
     private int framesRun;
-    private bool stopAfterDraw;
+    private bool stopAfterDraw, screenshotWritten, drawnOnce;
 
     public DesktopHost(DesktopOptions options, ILog log, Func<IAudioOutput, IVibration, Screen, GameWorld> createWorld)
     {
@@ -120,7 +120,8 @@ public sealed class DesktopHost : Game
     {
         var keys = Keyboard.GetState();
         bool Pressed(Keys k) => keys.IsKeyDown(k) && !lastKeys.IsKeyDown(k);
-        if (Pressed(Keys.Escape)) { Exit(); return; }
+        // Quitting goes through one more drawn frame, so that --screenshot gets the frame on exit.
+        if (Pressed(Keys.Escape)) { stopAfterDraw = true; return; }
         bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
         if (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter))) ToggleFullscreen();
         lastKeys = keys;
@@ -158,10 +159,11 @@ public sealed class DesktopHost : Game
         if (World != null && renderer != null) renderer.Draw(GraphicsDevice, World);
         else GraphicsDevice.Clear(Color.Black);
         base.Draw(gameTime);
+        drawnOnce = true;
         FrameDrawn?.Invoke();
         if (stopAfterDraw)
         {
-            if (options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
+            if (options.ScreenshotPath != null && !screenshotWritten) SaveScreenshot(options.ScreenshotPath);
             Exit();
         }
     }
@@ -169,6 +171,7 @@ public sealed class DesktopHost : Game
     /// <summary>Writes the frame just drawn as PNG.</summary>
     public void SaveScreenshot(string path)
     {
+        screenshotWritten = true;
         int w = GraphicsDevice.PresentationParameters.BackBufferWidth, h = GraphicsDevice.PresentationParameters.BackBufferHeight;
         var data = new Color[w * h];
         GraphicsDevice.GetBackBufferData(data);
@@ -180,6 +183,17 @@ public sealed class DesktopHost : Game
         using var fs = File.Create(path);
         tex.SaveAsPng(fs, w, h);
         log.Info($"Screenshot written to {path}");
+    }
+
+    /// <summary>Closing the window still writes the screenshot of the last frame.</summary>
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (options.ScreenshotPath != null && !screenshotWritten && drawnOnce)
+        {
+            try { SaveScreenshot(options.ScreenshotPath); }
+            catch (Exception e) when (e is InvalidOperationException or IOException) { log.Error($"Screenshot not written: {e.Message}"); }
+        }
+        base.OnExiting(sender, args);
     }
 
     protected override void UnloadContent()
