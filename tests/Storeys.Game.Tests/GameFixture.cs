@@ -22,6 +22,21 @@ public static class GameFixture
         return host;
     }
 
+    /// <summary>Fresh shared state and launch options, and a content store of its own whose level catalogue
+    /// lists "Boot" and then the given scenes, so that a test catalogue never leaks into other tests.</summary>
+    public static (AssetStore Assets, Levels Levels) OwnCatalogue(IEnumerable<string> levelScenes)
+    {
+        PCSettings.ResetAll();
+        LaunchOptions.LevelOverride = null;
+        LaunchOptions.ResetSaves = false;
+        var assets = GameContent.Open(Path.Combine(AppContext.BaseDirectory, "content"));
+        var levels = new Levels { AssetPath = "data/levels" };
+        levels.allScenes.Add("Boot");
+        levels.allScenes.AddRange(levelScenes);
+        assets.Put("data/levels", levels);
+        return (assets, levels);
+    }
+
     /// <summary>A headless host whose only scene is built in code.</summary>
     public static HeadlessHost CodeScene(Action<GameWorld> build, int width = 1080, int height = 1920)
     {

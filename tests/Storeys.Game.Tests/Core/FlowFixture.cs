@@ -22,17 +22,9 @@ public sealed class FlowFixture
 
     public FlowFixture(MemoryStorage? storage = null, int entries = 10, Action<ServiceHub>? services = null)
     {
-        PCSettings.ResetAll();
-        LaunchOptions.LevelOverride = null;
-        LaunchOptions.ResetSaves = false;
         Storage = storage ?? new MemoryStorage();
-
-        // A store of its own, so the test catalogue never leaks into other tests' shared assets.
-        var assets = GameContent.Open(Path.Combine(AppContext.BaseDirectory, "content"));
-        Levels = new Levels { AssetPath = "data/levels" };
-        Levels.allScenes.Add("Boot");
-        for (int i = 1; i < entries; i++) Levels.allScenes.Add("Level" + i);
-        assets.Put("data/levels", Levels);
+        var (assets, levels) = GameFixture.OwnCatalogue(Enumerable.Range(1, entries - 1).Select(i => "Level" + i));
+        Levels = levels;
 
         var catalog = new SceneCatalog();
         var bootFile = assets.FullPath("scenes/Boot", ".json");

@@ -22,17 +22,9 @@ public sealed class HudFixture
 
     public HudFixture(MemoryStorage? storage = null, int width = 1080, int height = 1920, Action<UIController>? configure = null)
     {
-        PCSettings.ResetAll();
-        LaunchOptions.LevelOverride = null;
-        LaunchOptions.ResetSaves = false;
         Storage = storage ?? new MemoryStorage();
-
-        // A store of its own: the catalogue's current level must not leak into other tests.
-        var assets = GameContent.Open(Path.Combine(AppContext.BaseDirectory, "content"));
-        Levels = new Levels { AssetPath = "data/levels" };
-        Levels.allScenes.Add("Boot");
-        for (int i = 1; i < 10; i++) Levels.allScenes.Add(i == 8 ? "Showcase" : "UiPreview");
-        assets.Put("data/levels", Levels);
+        var (assets, levels) = GameFixture.OwnCatalogue(Enumerable.Range(1, 9).Select(i => i == 8 ? "Showcase" : "UiPreview"));
+        Levels = levels;
 
         Host = new HeadlessHost(assets.LoadBuildOrder(), assets, width, height, 1, Storage);
         Host.World.StrictErrors = true;
