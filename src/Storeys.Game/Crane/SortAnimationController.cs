@@ -377,12 +377,7 @@ public sealed class SortAnimationController : TouchReceiver
     // ---- moving set ----------------------------------------------------------------------------
 
     /// <summary>The source's top run, top first (the same run the highlight and the move rule use).</summary>
-    private List<SceneObject> GetSubBuildingMove()
-    {
-        var run = new List<SceneObject>();
-        TopRun.Collect(Of(PCSettings.buildingSelect1), run);
-        return run;
-    }
+    private List<SceneObject> GetSubBuildingMove() => TopRun.Of(Of(PCSettings.buildingSelect1));
 
     /// <summary>Every empty slot of the target, top first.</summary>
     private List<SceneObject> GetSlotsToMove()
