@@ -47,6 +47,11 @@ public sealed class MemoryStorage : Platform.IStorage
         if (FailWrites) throw new IOException($"cannot write {path}");
         lock (gate) files[path] = text;
     }
+    public void WriteTogether(IReadOnlyList<(string Path, string Text)> group)
+    {
+        if (FailWrites) throw new IOException($"cannot write {group[0].Path}");
+        lock (gate) foreach (var (path, text) in group) files[path] = text;
+    }
     public void AppendAllText(string path, string text)
     {
         if (FailWrites) throw new IOException($"cannot write {path}");

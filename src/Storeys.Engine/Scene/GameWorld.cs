@@ -144,7 +144,14 @@ public sealed class GameWorld
             c.begun = true;
             Guard(c, static x => x.OnBegin());
         }
-        pendingBegin.RemoveAll(static c => c.begun || c.Owner == null || c.Owner.IsDestroyed);
+        int kept = 0;
+        for (int i = 0; i < pendingBegin.Count; i++)
+        {
+            var c = pendingBegin[i];
+            if (c.begun || c.Owner == null || c.Owner.IsDestroyed) c.beginQueued = false;
+            else pendingBegin[kept++] = c;
+        }
+        pendingBegin.RemoveRange(kept, pendingBegin.Count - kept);
     }
 
     private void Guard(Component c, Action<Component> step)
@@ -248,7 +255,8 @@ public sealed class GameWorld
     {
         if (!o.ActiveSelf) return null;
         if (o.Name == name) return o;
-        foreach (var c in o.Children) { var f = FindIn(c, name); if (f != null) return f; }
+        var kids = o.Children;
+        for (int i = 0; i < kids.Count; i++) { var f = FindIn(kids[i], name); if (f != null) return f; }
         return null;
     }
 
@@ -300,7 +308,8 @@ public sealed class GameWorld
     {
         if (!c.created) { c.created = true; Guard(c, static x => x.OnCreated()); }
         if (c.Enabled && !c.enabledNotified && c.Owner!.IsLive) { c.enabledNotified = true; Guard(c, static x => x.OnEnabled()); }
-        if (!c.begun && c.Enabled) pendingBegin.Add(c);
+        // Queued once: an object switched on and off again before its begin must not pile up entries.
+        if (!c.begun && c.Enabled && !c.beginQueued) { c.beginQueued = true; pendingBegin.Add(c); }
     }
 
     private void Deactivate(SceneObject obj)

@@ -60,6 +60,8 @@ public sealed class CheckObjectives : Component
 
     public void CheckObjectivesAction()
     {
+        // The old board stays on screen during a scene change; it must not be won a second time.
+        if (PCSettings.changingScene) return;
         foreach (var b in buildings)
         {
             setBuildingToUnselect(b);
@@ -102,7 +104,7 @@ public sealed class CheckObjectives : Component
             }
             if (!oc.hasBeenCompleted)
             {
-                PCSettings.money += moneyGain;
+                PCSettings.money = PCSettings.SaturatingAdd(PCSettings.money, moneyGain);
                 Hud()?.UpdateTexts();
                 oc.hasBeenCompleted = true;
             }
