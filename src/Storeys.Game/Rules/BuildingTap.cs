@@ -45,7 +45,7 @@ public sealed class BuildingTap : TouchReceiver
 
     protected override void OnTick()
     {
-        if (PCSettings.levelUp) return;
+        if (!PCSettings.BoardInPlay) return;
 
         if (!PCSettings.inSortAnimation && toqueNaTela)
         {
@@ -78,6 +78,9 @@ public sealed class BuildingTap : TouchReceiver
                 }
                 if (jaTocou) return;
                 if (PCSettings.buildingSelect1 != Object) return;
+                // A chosen target keeps its source until the touch ends (a drag back from a refused
+                // target, a source held through the end of a move): the release then clears both.
+                if (PCSettings.buildingSelect2 != null) return;
                 jaTocou = true;
                 ReleaseFirstSelection();
                 return;

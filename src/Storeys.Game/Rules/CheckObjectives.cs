@@ -67,6 +67,8 @@ public sealed class CheckObjectives : Component
 
     public void CheckObjectivesAction()
     {
+        // The old board stays on screen during a scene change; it must not be won a second time.
+        if (PCSettings.changingScene) return;
         foreach (var b in buildings)
         {
             setBuildingToUnselect(b);
@@ -109,7 +111,7 @@ public sealed class CheckObjectives : Component
             }
             if (!oc.hasBeenCompleted && paid.Add(o))
             {
-                PCSettings.money += moneyGain;
+                PCSettings.money = PCSettings.SaturatingAdd(PCSettings.money, moneyGain);
                 Hud()?.UpdateTexts();
                 oc.hasBeenCompleted = true;
             }

@@ -23,7 +23,7 @@ public sealed class ServiceDispatcher : Component
     {
         int now = World.Clock.FrameCount;
         due.Clear();
-        // Compacted by hand: a predicate capturing the frame would allocate on every tick.
+        // Compacted in place: a predicate capturing the frame would allocate every frame.
         int kept = 0;
         for (int i = 0; i < queued.Count; i++)
         {
