@@ -39,7 +39,7 @@ public static class DesignCheck
             holder.SetActive(true);
             return b;
         }
-        var buildings = design.Buildings.Select((s, i) => Make(s.Floors, s.Hidden, i * 4)).ToList();
+        var buildings = design.Buildings.Select((s, i) => Make(s.Layout(), s.Hidden, i * 4)).ToList();
         var objectives = design.Objectives.Select((o, i) => Make(o, false, 100 + i * 4)).ToList();
         if (LevelSolver.AllMet(buildings, objectives)) return (null, "already won before the first move");
         var moves = LevelSolver.Solve(buildings, objectives);
