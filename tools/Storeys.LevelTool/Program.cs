@@ -20,13 +20,12 @@ public static class Program
     {
         if (args.Contains("--check"))
         {
-            var store = GameContent.Open(GameContent.Locate());
             int bad = 0;
             foreach (var d in LevelTable.All)
             {
-                var (moves, problem) = DesignCheck.Run(store, d);
+                var (moves, problem) = DesignCheck.Run(d);
                 if (problem != null) { bad++; Console.WriteLine($"{d.Name}: {problem}"); }
-                else Console.WriteLine($"{d.Name}: {moves!.Count} moves: {string.Join(" ", moves.Select(m => $"{m.Source + 1}>{m.Target + 1}"))}");
+                else Console.WriteLine($"{d.Name}: {moves!.Count} moves: {string.Join(" ", moves)}");
             }
             return bad == 0 ? 0 : 1;
         }

@@ -59,6 +59,10 @@ public sealed class SortAnimationController : TouchReceiver
     [Transient] public List<SceneObject> subBuildingMove = new();
     [Transient] public List<SceneObject> slotsToMove = new();
 
+    // The source and the target, and the board they will show after the hand-over.
+    [Transient] private readonly BuildingController[] pair = new BuildingController[2];
+    [Transient] private BoardState? afterMove;
+
     // ---- input callbacks ----------------------------------------------------------------------
 
 
@@ -126,6 +130,9 @@ public sealed class SortAnimationController : TouchReceiver
 
         subBuildingMove = GetSubBuildingMove();
         slotsToMove = GetSlotsToMove();
+        pair[0] = Of(source);
+        pair[1] = Of(target);
+        afterMove = BoardRules.Apply(BoardState.Capture(pair), new BoardMove(0, 1));
 
         Enter(SortAnimationStage.Apparition);
         crane.Rotation = 0;
@@ -298,22 +305,15 @@ public sealed class SortAnimationController : TouchReceiver
 
     private void HandOver()
     {
-        for (int i = 0; i < M; i++)
-        {
-            subBuildingMove[i].GetComponent<TypeController>()!.isSlot = true;
-            slotsToMove[i].GetComponent<TypeController>()!.isSlot = false;
-        }
         craneAudioPlayed = false;
         var shake = World.MainCamera?.Object.GetComponent<ScreenShake>();
         if (shake != null) shake.shakeDuration = 0.02f;
         World.Vibration.Vibrate(50);
         slotsToMove[0].GetComponent<TypeController>()!.ActivateSmoke();
         soundController?.PlaySound(1);
-        var source = PCSettings.buildingSelect1!;
-        var target = PCSettings.buildingSelect2!;
-        Of(source).UptadeBuilding();
-        Of(target).UptadeBuilding();
-        Request(target, BuildingSortAnimation.ShowBodies);
+        // The run's positions become slots, the receiving slots floors; both buildings are refreshed.
+        BoardWriter.Write(afterMove!, pair);
+        Request(PCSettings.buildingSelect2!, BuildingSortAnimation.ShowBodies);
     }
 
     private void Exit()
