@@ -74,19 +74,12 @@ internal sealed class BoardSearch
             for (int t = 0; t < n; t++)
             {
                 if (s == t || !BoardRules.Admits(floors[s], floors[t], rules)) continue;
-                var src = source.AsSpan(0, floors[s].Length);
-                var dst = target.AsSpan(0, floors[t].Length);
-                floors[s].CopyTo(src);
-                floors[t].CopyTo(dst);
-                BoardRules.Apply(src, dst, rules);
-                codes.CopyTo(next, 0);
-                next[s] = codec.Encode(src, s);
-                next[t] = codec.Encode(dst, t);
+                Play(s, t, codes, next);
                 int id = Add(next, state, out bool added);
                 bool isWon = false;
                 if (added)
                 {
-                    ulong mask = MetBy(src) | MetBy(dst);
+                    ulong mask = MetBy(source.AsSpan(0, floors[s].Length)) | MetBy(target.AsSpan(0, floors[t].Length));
                     for (int b = 0; b < n; b++) if (b != s && b != t) mask |= met[b];
                     isWon = mask == allMet;
                     SetWon(id, isWon);
@@ -117,14 +110,7 @@ internal sealed class BoardSearch
                 for (int t = 0; t < n && !found; t++)
                 {
                     if (s == t || !BoardRules.Admits(floors[s], floors[t], rules)) continue;
-                    var src = source.AsSpan(0, floors[s].Length);
-                    var dst = target.AsSpan(0, floors[t].Length);
-                    floors[s].CopyTo(src);
-                    floors[t].CopyTo(dst);
-                    BoardRules.Apply(src, dst, rules);
-                    actual.CopyTo(step, 0);
-                    step[s] = codec.Encode(src, s);
-                    step[t] = codec.Encode(dst, t);
+                    Play(s, t, actual, step);
                     step.CopyTo(next, 0);
                     codec.Canonicalize(next);
                     codec.Pack(next, key);
@@ -136,6 +122,21 @@ internal sealed class BoardSearch
             if (!found) throw new InvalidOperationException("the search's path cannot be replayed");
         }
         return moves;
+    }
+
+    /// <summary>The admitted move s → t on the decoded floors: the two buildings after it go to the
+    /// source and target scratch, and <paramref name="after"/> gets <paramref name="before"/>'s words
+    /// with those two replaced.</summary>
+    private void Play(int s, int t, ulong[] before, ulong[] after)
+    {
+        var src = source.AsSpan(0, floors[s].Length);
+        var dst = target.AsSpan(0, floors[t].Length);
+        floors[s].CopyTo(src);
+        floors[t].CopyTo(dst);
+        BoardRules.Apply(src, dst, rules);
+        before.CopyTo(after, 0);
+        after[s] = codec.Encode(src, s);
+        after[t] = codec.Encode(dst, t);
     }
 
     private int Add(ulong[] buildingCodes, int parent, out bool added)

@@ -8,11 +8,13 @@ public sealed class BoardBuilding : IEquatable<BoardBuilding>
 {
     public BoardBuilding(ImmutableArray<BoardFloor> topFirst) => Positions = topFirst;
 
-    /// <summary>Positions listed from the base up, the way a designer writes them.</summary>
+    /// <summary>Positions listed from the base up, the way a designer writes them, as the building
+    /// shows them after a refresh (slot sizes derived, the top floor uncovered).</summary>
     public static BoardBuilding FromBase(params BoardFloor[] baseFirst)
     {
         var topFirst = baseFirst.ToArray();
         Array.Reverse(topFirst);
+        BoardRules.Refresh(topFirst);
         return new BoardBuilding(ImmutableArray.Create(topFirst));
     }
 
