@@ -21,6 +21,10 @@ public static class GameProcess
     /// <summary>True when an X display is there for a real window (CI runs the tests under xvfb-run).</summary>
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
+    /// <summary>Reports the calling window test as skipped, not passed, when there is no display.</summary>
+    public static void RequireDisplay() =>
+        Skip.IfNot(HasDisplay, "needs an X display for the real window (run the tests under xvfb-run)");
+
     public static string TempDir()
     {
         var d = Path.Combine(Path.GetTempPath(), "storeys-window-" + Guid.NewGuid().ToString("N"));

@@ -120,9 +120,10 @@ public sealed class Autoplay
 
     private static CheckObjectives? FindCheck(GameWorld world)
     {
-        foreach (var r in world.Roots)
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++)
         {
-            var c = r.GetComponentInChildren<CheckObjectives>();
+            var c = roots[i].GetComponentInChildren<CheckObjectives>();
             if (c != null && c.IsLive) return c;
         }
         return null;

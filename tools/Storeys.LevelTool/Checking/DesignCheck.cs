@@ -10,7 +10,7 @@ public static class DesignCheck
 
     /// <summary>The design's buildings as they start: covered buildings covered, the top floors shown.</summary>
     public static BoardState Start(LevelDesign design) =>
-        BoardState.AtLevelStart(design.Buildings.Select(s => ((IReadOnlyList<BoardFloor>)s.Floors.Select(ToBoard).ToList(), s.Hidden)));
+        BoardState.AtLevelStart(design.Buildings.Select(s => ((IReadOnlyList<BoardFloor>)s.Layout().Select(ToBoard).ToList(), s.Hidden)));
 
     public static IReadOnlyList<BoardBuilding> Objectives(LevelDesign design) =>
         design.Objectives.Select(o => BoardBuilding.FromBase(o.Select(ToBoard).ToArray())).ToList();
