@@ -28,6 +28,17 @@ public class PauseAndKeysTests
     private static PauseMenu Pause(HeadlessHost host) => host.World.Find("Pause")!.GetComponent<PauseMenu>()!;
     private static CheckObjectives Check(HeadlessHost host) => host.World.Find("CheckObjectives")!.GetComponent<CheckObjectives>()!;
 
+    /// <summary>A shortest solution of the level on screen.</summary>
+    private static IReadOnlyList<BoardMove> Solution(HeadlessHost host)
+    {
+        var check = Check(host);
+        var start = BoardState.Capture(check.buildings.Select(b => b.GetComponent<BuildingController>()!).ToList());
+        var goal = BoardState.Capture(check.objectives.Select(o => o.GetComponent<BuildingController>()!).ToList()).Buildings;
+        var result = BoardSolver.Solve(start, goal);
+        Assert.Equal(SolveStatus.Solved, result.Status);
+        return result.Moves;
+    }
+
     private static void Click(HeadlessHost host, string button)
     {
         var target = Pause(host).panel!.FindChild(button)!;
@@ -43,8 +54,7 @@ public class PauseAndKeysTests
         // The level's shortest solution, as digits; then Enter twice and Space on the victory panel.
         var probe = Booted();
         var check = Check(probe);
-        var moves = LevelSolver.Solve(check.buildings.Select(b => b.GetComponent<BuildingController>()!).ToList(),
-                                      check.objectives.Select(o => o.GetComponent<BuildingController>()!).ToList())!;
+        var moves = Solution(probe);
         var text = new StringBuilder("# Level 1 from the keyboard\n");
         int frame = 10;
         void Key(string name) { text.Append($"{frame} key {name} down\n{frame} key {name} up\n"); }
@@ -109,8 +119,7 @@ public class PauseAndKeysTests
         var host = Booted();
         var check = Check(host);
         var crane = host.World.Find("Crane")!.GetComponent<SortAnimationController>()!;
-        var probe = LevelSolver.Solve(check.buildings.Select(b => b.GetComponent<BuildingController>()!).ToList(),
-                                      check.objectives.Select(o => o.GetComponent<BuildingController>()!).ToList())![0];
+        var probe = Solution(host)[0];
         host.TapKey(Key.Digit1 + probe.Source);
         host.Step(2);
         host.TapKey(Key.Digit1 + probe.Target);
