@@ -28,8 +28,8 @@ public sealed class CommandLine
           --headless          no window: fixed 1/60 s frames on a virtual screen, as fast as it can
           --screen WxH        window or virtual screen size (default 540x960 windowed, 1080x1920 headless)
           --frames N          stop cleanly after N frames
-          --replay FILE       feed recorded pointer input
-          --record FILE       record pointer input
+          --replay FILE       feed recorded input (pointer and keys)
+          --record FILE       record input (pointer and keys)
           --seed N            seed of every random draw
           --level N           development override of the saved level
           --dump FILE         on exit, write the state, scene and buildings as JSON

@@ -47,8 +47,8 @@ public static class Program
         int seed = cl.Seed ?? Environment.TickCount;
         string first = cl.Scene ?? (catalog.BuildOrder.Count > 0 ? catalog.BuildOrder[0] : throw new ContentException("scenes/build.json lists no scenes."));
         if (!catalog.Contains(first)) throw new ContentException($"--scene: no scene named '{first}' in the build order.");
-        var replay = cl.Replay != null ? PointerReplay.Load(cl.Replay) : null;
-        using var recorder = cl.Record != null ? new PointerRecorder(cl.Record) : null;
+        var replay = cl.Replay != null ? InputReplay.Load(cl.Replay) : null;
+        using var recorder = cl.Record != null ? new InputRecorder(cl.Record) : null;
 
         PCSettings.ResetAll();
         LaunchOptions.LevelOverride = cl.Level;
@@ -60,11 +60,11 @@ public static class Program
             int w = cl.Width ?? 1080, h = cl.Height ?? 1920;
             var host = new HeadlessHost(catalog, assets, w, h, seed, storage, log);
             if (cl.Autoplay) { var auto = new Autoplay(); host.Script = _ => auto.Next(host.World); }
-            else if (replay != null) host.Script = f => replay.StateAt(f, h);
-            if (recorder != null) host.OnPointerSampled = (f, p) => recorder.Record(f, p, h);
+            host.Replay = replay;
+            host.Recorder = recorder;
             world = host.World;
             host.Start(first);
-            host.Step(cl.Frames);
+            host.StepUntilQuit(cl.Frames);
         }
         else
         {

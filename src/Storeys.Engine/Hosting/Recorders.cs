@@ -11,7 +11,10 @@ public sealed class RecordingAudio : IAudioOutput
     private readonly Func<int> frame;
     public RecordingAudio(Func<int> frame) { this.frame = frame; }
     public List<PlayedSound> Played { get; } = new();
+    /// <summary>Each call of <see cref="IAudioOutput.Silence"/>, in order.</summary>
+    public List<bool> Silenced { get; } = new();
     public void Play(AudioClip clip, float volume) => Played.Add(new PlayedSound(clip.Name, volume, frame()));
+    public void Silence(bool silent) => Silenced.Add(silent);
 }
 
 public sealed class RecordingVibration : IVibration
