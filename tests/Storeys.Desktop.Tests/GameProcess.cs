@@ -5,10 +5,14 @@ namespace Storeys.Desktop.Tests;
 /// <summary>Starts the real desktop program built next to the tests and waits for it.</summary>
 public static class GameProcess
 {
-    public static (int ExitCode, string Output) Run(params string[] args)
+    public static (int ExitCode, string Output) Run(params string[] args) => RunIn(null, args);
+
+    /// <summary>Runs with this working directory, above which the program looks for its content.</summary>
+    public static (int ExitCode, string Output) RunIn(string? workingDirectory, params string[] args)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, "Storeys.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (workingDirectory != null) psi.WorkingDirectory = workingDirectory;
         psi.ArgumentList.Add(exe);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
@@ -30,5 +34,17 @@ public static class GameProcess
         var d = Path.Combine(Path.GetTempPath(), "storeys-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(d);
         return d;
+    }
+
+    /// <summary>A copy of the program's content folder, to be broken by a test.</summary>
+    public static void CopyContent(string to)
+    {
+        var from = Path.Combine(AppContext.BaseDirectory, "content");
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
     }
 }
