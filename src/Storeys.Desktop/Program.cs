@@ -34,6 +34,7 @@ public static class Program
         {
             cl = CommandLine.Parse(args);
             if (cl.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+            if (cl.Version) { Console.WriteLine("Storeys " + GameVersion.Text); return 0; }
             if (cl.Headless && cl.Frames == 0) throw new ArgumentException("--headless needs --frames N.");
             if (cl.Headless && cl.Screenshot != null) throw new ArgumentException("--screenshot needs the window; leave out --headless.");
             LaunchChecks.Check(cl);
@@ -139,8 +140,10 @@ public static class Program
             {
                 Width = cl.Width ?? 540, Height = cl.Height ?? 960, Frames = cl.Frames,
                 ScreenshotPath = cl.Screenshot, Replay = replay, Recorder = recorder,
+                FollowFocus = replay == null && !cl.Autoplay && cl.Frames == 0,
                 Pointer = auto == null ? null : () => made == null ? default : auto.Next(made),
             };
+            WindowClass.Name(options.Title, log);
             using var game = new DesktopHost(options, log, (audio, vibration, screen) =>
             {
                 made = new GameWorld(new WorldServices { Log = log, Audio = audio, Vibration = vibration, Storage = storage, Assets = assets, Seed = seed }, catalog, screen);

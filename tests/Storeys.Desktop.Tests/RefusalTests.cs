@@ -9,7 +9,7 @@ namespace Storeys.Desktop.Tests;
 public class RefusalTests
 {
     /// <summary>The command line ({dir} is a fresh folder, "" an empty argument), a file to set up,
-    /// the break made to a fresh copy of the content that the program then runs above, the exit
+    /// the break made to the content of a fresh copy of the program, the exit
     /// status and the line expected exactly once.</summary>
     public static TheoryData<string, string, string, int, string> Cases() => new()
     {
@@ -43,14 +43,13 @@ public class RefusalTests
             string? runIn = null;
             if (breakContent.Length > 0)
             {
-                runIn = Path.Combine(dir, "game");
-                GameProcess.CopyContent(Path.Combine(runIn, "content"));
+                runIn = GameProcess.CopyProgram(Path.Combine(dir, "game"));
                 Break(Path.Combine(runIn, "content"), breakContent);
             }
             var args = commandLine.Replace("{dir}", dir).Split(' ').Select(a => a == "\"\"" ? "" : a).ToList();
             if (!args.Contains("--data-dir")) { args.Add("--data-dir"); args.Add(Path.Combine(dir, "data")); }
 
-            var (code, output) = GameProcess.RunIn(runIn, args.ToArray());
+            var (code, output) = runIn == null ? GameProcess.Run(args.ToArray()) : GameProcess.RunCopy(runIn, args.ToArray());
 
             var expected = message.Replace("{dir}", dir);
             Assert.True(code == exitCode, $"exit {code}, expected {exitCode}:\n{output}");

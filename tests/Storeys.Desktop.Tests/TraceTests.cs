@@ -31,13 +31,12 @@ public class TraceTests
         try
         {
             // Fewer check marks than objectives: the objective check throws at the first move.
-            var game = Path.Combine(dir, "game");
-            GameProcess.CopyContent(Path.Combine(game, "content"));
+            var game = GameProcess.CopyProgram(Path.Combine(dir, "game"));
             var level1 = Path.Combine(game, "content", "scenes", "Level1.json");
             File.WriteAllText(level1, Regex.Replace(File.ReadAllText(level1), @"""checks""\s*:\s*\[[^\]]*\]", "\"checks\": []"));
             var data = Path.Combine(dir, "data");
 
-            var (code, output) = GameProcess.RunIn(game, "--headless", "--autoplay", "--frames", "400", "--seed", "5", "--data-dir", data);
+            var (code, output) = GameProcess.RunCopy(game, "--headless", "--autoplay", "--frames", "400", "--seed", "5", "--data-dir", data);
 
             Assert.True(code == 0, output);
             Assert.Single(Regex.Matches(output, "ArgumentOutOfRangeException"));

@@ -99,9 +99,12 @@ public static class LevelComposer
         ui.btEditorFachada4Active = colours.Facades.Contains(4);
         var editor = b.Editor(ui);
         var transition = b.Transition(ui);
-        foreach (var screenPart in new[] { ui.Object, editor, transition.Object }) ScaleForCamera(screenPart, uiScale);
+        var pause = b.Pause(ui);
+        foreach (var screenPart in new[] { ui.Object, editor, transition.Object, pause.Object }) ScaleForCamera(screenPart, uiScale);
+        pause.panel!.GetComponent<ResponsiveScaleV2>()!.tolerance *= uiScale;
         var slot = check.victoryPanel!.FindChild("NextLevelSlot")!;
-        b.NextButton(slot, ui, slot.Position);
+        var next = b.NextButton(slot, ui, slot.Position);
+        b.Keyboard(ui, level, next);
 
         if (d.Hand is { } hand) Hand(b, hand, buildings, check);
         if (d.Caption is { } caption) Caption(b, caption, orthographicSize, uiScale);

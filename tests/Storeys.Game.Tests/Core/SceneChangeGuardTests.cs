@@ -14,7 +14,8 @@ public class SceneChangeGuardTests
     {
         var check = host.World.Find("CheckObjectives")!.GetComponent<CheckObjectives>()!;
         var buildings = check.buildings.Select(b => b.GetComponent<BuildingController>()!).ToList();
-        var moves = LevelSolver.Solve(buildings, check.objectives.Select(o => o.GetComponent<BuildingController>()!).ToList())!;
+        var goal = BoardState.Capture(check.objectives.Select(o => o.GetComponent<BuildingController>()!).ToList()).Buildings;
+        var moves = BoardSolver.Solve(BoardState.Capture(buildings), goal).Moves;
         for (int i = 0; i < moves.Count; i++)
         {
             host.Tap(On(buildings[moves[i].Source]));
