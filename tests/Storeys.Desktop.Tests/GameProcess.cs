@@ -9,17 +9,38 @@ public static class GameProcess
 
     public static (int ExitCode, string Output) RunIn(string? workingDirectory, params string[] args)
     {
-        var exe = Path.Combine(AppContext.BaseDirectory, "Storeys.dll");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (workingDirectory != null) psi.WorkingDirectory = workingDirectory;
-        psi.ArgumentList.Add(exe);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
+        using var p = Start(workingDirectory, args);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("the game did not stop"); }
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
+
+    /// <summary>Starts the program without waiting; the caller reads or discards its output.</summary>
+    public static Process Start(string? workingDirectory, params string[] args)
+    {
+        var exe = Path.Combine(AppContext.BaseDirectory, "Storeys.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (workingDirectory != null) psi.WorkingDirectory = workingDirectory;
+        psi.ArgumentList.Add(exe);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return Process.Start(psi)!;
+    }
+
+    /// <summary>Runs a helper tool and returns its standard output (empty when it fails).</summary>
+    public static string Tool(string name, params string[] args)
+    {
+        var psi = new ProcessStartInfo(name) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return p.ExitCode == 0 ? stdout.Result : "";
+    }
+
+    public static bool ToolOnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, name)));
 
     /// <summary>True when an X display is there for a real window (CI runs the tests under xvfb-run).</summary>
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
