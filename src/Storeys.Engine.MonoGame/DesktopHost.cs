@@ -79,11 +79,12 @@ public sealed class DesktopHost : Game
 
     protected override void Initialize()
     {
-        base.Initialize();
-        Window.ClientSizeChanged += (_, _) => OnResize();
+        // Before the base step, which loads the content and makes the world that the keys go to.
         keys = new WindowKeys(Window);
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
+        base.Initialize();
+        Window.ClientSizeChanged += (_, _) => OnResize();
     }
 
     private void SetFocus(bool focused)
