@@ -22,6 +22,7 @@ public static class Program
             return 2;
         }
         if (cl.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+        if (cl.Version) { Console.WriteLine("Storeys " + GameVersion.Text); return 0; }
         if (cl.Headless && cl.Frames == 0) { Console.Error.WriteLine("--headless needs --frames N."); return 2; }
         if (cl.Headless && cl.Screenshot != null) { Console.Error.WriteLine("--screenshot needs the window; leave out --headless."); return 2; }
 
@@ -76,6 +77,7 @@ public static class Program
                 ScreenshotPath = cl.Screenshot, Replay = replay, Recorder = recorder,
                 Pointer = auto == null ? null : () => made == null ? default : auto.Next(made),
             };
+            WindowClass.Name(options.Title, log);
             using var game = new DesktopHost(options, log, (audio, vibration, screen) =>
             {
                 made = new GameWorld(new WorldServices { Log = log, Audio = audio, Vibration = vibration, Storage = storage, Assets = assets, Seed = seed }, catalog, screen);

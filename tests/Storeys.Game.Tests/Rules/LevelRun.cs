@@ -63,9 +63,9 @@ public sealed class LevelRun
     /// <summary>Wins the level by its shortest solution and waits until the victory panel is shown.</summary>
     public void Win()
     {
-        var moves = LevelSolver.Solve(Buildings, Objectives);
-        Assert.NotNull(moves);
-        foreach (var m in moves!) Assert.True(Move(m.Source, m.Target), $"move {m.Source} -> {m.Target} refused");
+        var result = BoardSolver.Solve(BoardState.Capture(Buildings), BoardState.Capture(Objectives).Buildings);
+        Assert.Equal(SolveStatus.Solved, result.Status);
+        foreach (var m in result.Moves) Assert.True(Move(m.Source, m.Target), $"move {m.Source} -> {m.Target} refused");
         Assert.True(PCSettings.levelUp);
         Host.Step(Check.timerSleepLevelUp + 1);
         Assert.True(Check.victoryPanel!.ActiveSelf);
