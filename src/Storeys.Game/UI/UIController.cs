@@ -88,6 +88,21 @@ public sealed partial class UIController : TouchReceiver
         soundController = World.Find("AudioPlayer")?.GetComponent<SoundController>();
     }
 
+    // ---- undo and hint ------------------------------------------------------------------------
+
+    /// <summary>Takes back the last crane move of this level (see <see cref="MoveHistory"/>); a refused
+    /// undo (nothing to take back, the crane at work) sounds the refusal.</summary>
+    public void Undo()
+    {
+        var history = checkWin?.Object.GetComponent<MoveHistory>();
+        if (history == null) return;
+        if (history.Undo()) PlaySound(6);
+        else if (PCSettings.BoardInPlay) soundController?.PlaySoundWithVolume(BuildingTap.RefusalSound, BuildingTap.RefusalVolume);
+    }
+
+    /// <summary>Shows the next move of a shortest solution (see <see cref="HintGuide"/>).</summary>
+    public void Hint() => Object.GetComponent<HintGuide>()?.Hint();
+
     // ---- level progress -----------------------------------------------------------------------
 
     public void UpdateTexts()
