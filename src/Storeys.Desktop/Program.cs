@@ -75,6 +75,7 @@ public static class Program
             {
                 Width = cl.Width ?? 540, Height = cl.Height ?? 960, Frames = cl.Frames,
                 ScreenshotPath = cl.Screenshot, Replay = replay, Recorder = recorder,
+                FollowFocus = replay == null && !cl.Autoplay && cl.Frames == 0,
                 Pointer = auto == null ? null : () => made == null ? default : auto.Next(made),
             };
             WindowClass.Name(options.Title, log);

@@ -106,12 +106,15 @@ public static class LevelComposer
         // The passing caption sits between the buildings' head room and the cards (or the level's caption).
         var captionAnchor = ui.Object.FindChild("CaptionAnchor")!.GetComponent<AnchorToScreen>()!;
         captionAnchor.verticalDisplacement = -(d.Caption != null ? HudCaptionDropUnderCaption : HudCaptionDrop) / uiScale;
-        foreach (var screenPart in new[] { ui.Object, editor, transition.Object }) ScaleForCamera(screenPart, uiScale);
+        var pause = b.Pause(ui);
+        foreach (var screenPart in new[] { ui.Object, editor, transition.Object, pause.Object }) ScaleForCamera(screenPart, uiScale);
+        pause.panel!.GetComponent<ResponsiveScaleV2>()!.tolerance *= uiScale;
         var slot = check.victoryPanel!.FindChild("NextLevelSlot")!;
-        b.NextButton(slot, ui, slot.Position);
+        var next = b.NextButton(slot, ui, slot.Position);
+        var keys = b.Keyboard(ui, level, next);
         var endOfLevels = check.victoryPanel.Parent!.FindChild("EndOfLevels")!;
         var endlessSlot = endOfLevels.FindChild("EndlessSlot")!;
-        b.NextButton(endlessSlot, ui, endlessSlot.Position);
+        keys.endlessButton = b.NextButton(endlessSlot, ui, endlessSlot.Position);
         ui.endOfLevelsPanel = endOfLevels;
 
         var discovery = ui.Object.GetComponent<EditorDiscovery>()!;
