@@ -7,9 +7,12 @@ public static class GameProcess
 {
     public static (int ExitCode, string Output) Run(params string[] args) => RunIn(null, args);
 
-    public static (int ExitCode, string Output) RunIn(string? workingDirectory, params string[] args)
+    /// <summary>Runs with this working directory, above which the program looks for its content.</summary>
+    public static (int ExitCode, string Output) RunIn(string? workingDirectory, params string[] args) =>
+        Start(Path.Combine(AppContext.BaseDirectory, "Storeys.dll"), workingDirectory, args);
+
+    private static (int ExitCode, string Output) Start(string exe, string? workingDirectory, string[] args)
     {
-        var exe = Path.Combine(AppContext.BaseDirectory, "Storeys.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (workingDirectory != null) psi.WorkingDirectory = workingDirectory;
         psi.ArgumentList.Add(exe);
@@ -34,4 +37,30 @@ public static class GameProcess
         Directory.CreateDirectory(d);
         return d;
     }
+
+    /// <summary>A copy of the headless program with a copy of the source tree's content beside it,
+    /// for a test to break; returns the folder to pass to <see cref="RunCopy"/>. (Window libraries
+    /// are left out.)</summary>
+    public static string CopyProgram(string to)
+    {
+        CopyTree(AppContext.BaseDirectory, to, relative => !relative.StartsWith("runtimes", StringComparison.Ordinal) && !relative.StartsWith("content", StringComparison.Ordinal));
+        CopyTree(Path.Combine(SourceTree.Root, "content"), Path.Combine(to, "content"), _ => true);
+        return to;
+    }
+
+    private static void CopyTree(string from, string to, Func<string, bool> take)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(from, file);
+            if (!take(relative)) continue;
+            var target = Path.Combine(to, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    /// <summary>Runs a copy made by <see cref="CopyProgram"/>.</summary>
+    public static (int ExitCode, string Output) RunCopy(string programFolder, params string[] args) =>
+        Start(Path.Combine(programFolder, "Storeys.dll"), null, args);
 }
