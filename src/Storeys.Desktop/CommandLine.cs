@@ -21,6 +21,7 @@ public sealed class CommandLine
     public bool ResetSaves { get; private set; }
     public string? Scene { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
 
     public const string Usage = """
         Usage: Storeys [options]
@@ -38,6 +39,7 @@ public sealed class CommandLine
           --autoplay          the game plays itself
           --reset-saves       reset both save files to level 1 and money 0 before starting
           --scene NAME        development: start in this scene instead of the first one
+          --version           print the game's version
           --help              this text
         """;
 
@@ -86,6 +88,7 @@ public sealed class CommandLine
                 case "--reset-saves": c.ResetSaves = true; break;
                 case "--scene": c.Scene = Value(); break;
                 case "--help" or "-h": c.Help = true; break;
+                case "--version": c.Version = true; break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }
         }

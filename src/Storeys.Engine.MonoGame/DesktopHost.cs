@@ -22,6 +22,11 @@ public sealed class DesktopOptions
     /// <summary>When set, supplies the pointer each frame instead of the mouse (the game playing itself).</summary>
     public Func<PointerState>? Pointer { get; init; }
     public string Title { get; init; } = "Storeys";
+    /// <summary>
+    /// The world hears when the window goes to the background. Runs whose input is scripted or whose
+    /// length is fixed leave it off, so that they repeat exactly whatever else takes the focus.
+    /// </summary>
+    public bool FollowFocus { get; init; } = true;
 }
 
 /// <summary>
@@ -74,16 +79,17 @@ public sealed class DesktopHost : Game
 
     protected override void Initialize()
     {
-        base.Initialize();
-        Window.ClientSizeChanged += (_, _) => OnResize();
+        // Before the base step, which loads the content and makes the world that the keys go to.
         keys = new WindowKeys(Window);
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
+        base.Initialize();
+        Window.ClientSizeChanged += (_, _) => OnResize();
     }
 
     private void SetFocus(bool focused)
     {
-        if (World == null) return;
+        if (World == null || !options.FollowFocus) return;
         World.HasFocus = focused;
         // The ups of keys held while the window loses the keyboard go elsewhere.
         if (!focused) World.Input.ReleaseAllKeys();

@@ -24,21 +24,32 @@ public interface IStorage
     void RecoverTogether(IReadOnlyList<string> paths) { }
 }
 
+public enum DesktopOs { Linux, Windows, MacOS }
+
 public sealed class FileStorage : IStorage
 {
     public FileStorage(string dataFolder) { DataFolder = dataFolder.TrimEnd('/', '\\'); }
 
     public string DataFolder { get; }
 
-    /// <summary>Default per-user data folder of the game.</summary>
-    public static string DefaultFolder()
+    /// <summary>Default per-user data folder of the game on this machine.</summary>
+    public static string DefaultFolder() => DefaultFolder(
+        OperatingSystem.IsWindows() ? DesktopOs.Windows : OperatingSystem.IsMacOS() ? DesktopOs.MacOS : DesktopOs.Linux,
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+        Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
+
+    /// <summary>Where each desktop keeps a program's per-user data: %LOCALAPPDATA% on Windows,
+    /// ~/Library/Application Support on macOS, the XDG data home (only when absolute, as the
+    /// specification says) or ~/.local/share elsewhere.</summary>
+    public static string DefaultFolder(DesktopOs os, string home, string? xdgDataHome, string localAppData)
     {
-        if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Storeys");
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        var root = os switch
+        {
+            DesktopOs.Windows => localAppData,
+            DesktopOs.MacOS => Path.Combine(home, "Library", "Application Support"),
+            _ => !string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome) ? xdgDataHome : Path.Combine(home, ".local", "share"),
+        };
         return Path.Combine(root, "Storeys");
     }
 
