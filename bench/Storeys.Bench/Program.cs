@@ -5,6 +5,7 @@ namespace Storeys.Bench;
 /// <summary>
 /// `dotnet run -c Release --project bench/Storeys.Bench` runs the BenchmarkDotNet suite;
 /// `-- window [frames]` runs the real window with 500 sprites and prints the measured time per frame;
+/// `-- solver` solves every shipped level and a large board once each and prints times and memory;
 /// `-- render [frames]` times the renderer against a bare SpriteBatch replaying its calls;
 /// `-- drawlist FRAMES LEVEL FILE` writes a hash of every frame's draw calls (to compare two builds);
 /// `-- startup GAME YARDSTICK [runs]` pairs the game's start-up against the empty window's.
@@ -13,6 +14,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "solver") return SolverReport.Run();
         if (args.Length > 0 && args[0] == "window") return WindowHarness.Run(args.Length > 1 ? int.Parse(args[1]) : 600);
         if (args.Length == 4 && args[0] == "drawlist") return DrawListDump.Run(int.Parse(args[1]), int.Parse(args[2]), args[3]);
         if (args.Length > 0 && args[0] == "render") return RenderRatio.Run(args.Length > 1 ? int.Parse(args[1]) : 200);
