@@ -108,7 +108,10 @@ public static class Program
 
     private static int Run(CommandLine cl, ILog log, RunContext run, InputReplay? replay, InputRecorder? recorder)
     {
-        var assets = GameContent.Open(GameContent.Locate());
+        var contentRoot = GameContent.Locate();
+        // Images are read in the background while the content is opened and the window is made.
+        var images = cl.Headless ? null : ImageDecoder.Start(contentRoot);
+        var assets = GameContent.Open(contentRoot);
         var catalog = assets.LoadBuildOrder();
         var storage = new FileStorage(run.DataDir);
         int seed = run.Seed;
@@ -139,7 +142,7 @@ public static class Program
             var options = new DesktopOptions
             {
                 Width = cl.Width ?? 540, Height = cl.Height ?? 960, Frames = cl.Frames,
-                ScreenshotPath = cl.Screenshot, Replay = replay, Recorder = recorder,
+                ScreenshotPath = cl.Screenshot, Replay = replay, Recorder = recorder, Images = images,
                 FollowFocus = replay == null && !cl.Autoplay && cl.Frames == 0,
                 Pointer = auto == null ? null : () => made == null ? default : auto.Next(made),
             };
