@@ -113,6 +113,8 @@ public static class Program
         var images = cl.Headless ? null : ImageDecoder.Start(contentRoot);
         var assets = GameContent.Open(contentRoot);
         var catalog = assets.LoadBuildOrder();
+        // Scenes are read and copied in the background, so that the boot and each level change only take a copy.
+        assets.PrepareScenes(catalog.BuildOrder);
         var storage = new FileStorage(run.DataDir);
         int seed = run.Seed;
         string first = cl.Scene ?? (catalog.BuildOrder.Count > 0 ? catalog.BuildOrder[0] : throw new ContentException("scenes/build.json lists no scenes."));
