@@ -146,7 +146,8 @@ public sealed class DesktopHost : Game
         }
 
         int frame = world.Clock.FrameCount + 1;
-        options.Replay?.QueueKeys(frame, world.Input);
+        options.Replay?.Feed(frame, world);
+        options.Recorder?.RecordFocus(frame, world.HasFocus);
         PointerState pointer;
         if (options.Pointer != null) pointer = options.Pointer();
         else if (options.Replay != null) pointer = options.Replay.StateAt(frame, screen.Height);

@@ -9,20 +9,44 @@ public static class GameProcess
 
     /// <summary>Runs with this working directory, above which the program looks for its content.</summary>
     public static (int ExitCode, string Output) RunIn(string? workingDirectory, params string[] args) =>
-        Start(Path.Combine(AppContext.BaseDirectory, "Storeys.dll"), workingDirectory, args);
+        Wait(Launch(Path.Combine(AppContext.BaseDirectory, "Storeys.dll"), workingDirectory, args));
 
-    private static (int ExitCode, string Output) Start(string exe, string? workingDirectory, string[] args)
+    /// <summary>Starts the program without waiting; the caller reads or discards its output.</summary>
+    public static Process Start(string? workingDirectory, params string[] args) =>
+        Launch(Path.Combine(AppContext.BaseDirectory, "Storeys.dll"), workingDirectory, args);
+
+    private static Process Launch(string exe, string? workingDirectory, string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (workingDirectory != null) psi.WorkingDirectory = workingDirectory;
         psi.ArgumentList.Add(exe);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
+        return Process.Start(psi)!;
+    }
+
+    private static (int ExitCode, string Output) Wait(Process started)
+    {
+        using var p = started;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("the game did not stop"); }
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
+
+    /// <summary>Runs a helper tool and returns its standard output (empty when it fails).</summary>
+    public static string Tool(string name, params string[] args)
+    {
+        var psi = new ProcessStartInfo(name) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return p.ExitCode == 0 ? stdout.Result : "";
+    }
+
+    public static bool ToolOnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, name)));
 
     /// <summary>True when an X display is there for a real window (CI runs the tests under xvfb-run).</summary>
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
@@ -62,5 +86,5 @@ public static class GameProcess
 
     /// <summary>Runs a copy made by <see cref="CopyProgram"/>.</summary>
     public static (int ExitCode, string Output) RunCopy(string programFolder, params string[] args) =>
-        Start(Path.Combine(programFolder, "Storeys.dll"), null, args);
+        Wait(Launch(Path.Combine(programFolder, "Storeys.dll"), null, args));
 }

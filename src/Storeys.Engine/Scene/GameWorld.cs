@@ -108,7 +108,12 @@ public sealed class GameWorld
     /// <summary>Set when the game asks its host to stop (after drawing the current frame).</summary>
     public bool QuitRequested { get; private set; }
 
-    public void RequestQuit() => QuitRequested = true;
+    public void RequestQuit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Log.Info($"Quit asked for at frame {Clock.FrameCount}.");
+    }
 
     internal bool Runs(Component c) => RunningOnly == null || (c.Owner != null && c.Owner.IsSelfOrUnder(RunningOnly));
 

@@ -18,6 +18,8 @@ public sealed class KeyboardPlay : Component, IKeyActions
     public SceneObject? levelObject;
     public ScreenButton? restartButton;
     public ScreenButton? nextButton;
+    /// <summary>The button of the panel after the last designed level, shown over the victory panel.</summary>
+    public ScreenButton? endlessButton;
 
     [Transient] private readonly List<BuildingTap> buildings = new();
 
@@ -32,7 +34,7 @@ public sealed class KeyboardPlay : Component, IKeyActions
                 return true;
             // Alt+Enter belongs to the window (fullscreen).
             case Key.Enter or Key.Space when !e.Alt:
-                nextButton?.Press();
+                if (endlessButton?.Press() != true) nextButton?.Press();
                 return true;
             default:
                 return false;

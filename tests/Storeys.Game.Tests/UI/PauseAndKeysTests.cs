@@ -246,4 +246,39 @@ public class PauseAndKeysTests
         host.Step();
         Assert.True(world.Clock.GameTime > at);
     }
+
+    [Fact]
+    public void A_recorded_run_with_a_focus_loss_replays_to_the_same_game_time_and_board()
+    {
+        var path = Path.GetTempFileName();
+        try
+        {
+            double time;
+            string? selected;
+            using (var recorder = new InputRecorder(path))
+            {
+                var host = Booted();
+                host.Recorder = recorder;
+                host.TapKey(Key.Digit1);
+                host.Step(10);
+                host.World.HasFocus = false;
+                host.Step(45);
+                host.World.HasFocus = true;
+                host.Step(20);
+                (time, selected) = (host.World.Clock.GameTime, PCSettings.buildingSelect1?.Name);
+            }
+            Assert.Contains(File.ReadAllLines(path), l => l.EndsWith(" focus 0", StringComparison.Ordinal));
+
+            var replayed = GameFixture.Host();
+            replayed.Start("Boot");
+            replayed.Step(3);
+            replayed.Replay = InputReplay.Load(path);
+            // The recording's frames are counted from the boot, as the program counts them.
+            replayed.Step(1 + 10 + 45 + 20);
+            Assert.Equal(time, replayed.World.Clock.GameTime);
+            Assert.Equal(selected, PCSettings.buildingSelect1?.Name);
+            Assert.NotNull(selected);
+        }
+        finally { File.Delete(path); }
+    }
 }
