@@ -51,10 +51,10 @@ public sealed class Monkey
         if (roll < 26) Tap(Screen(world, Building(world, check)), 1 + Below(4), "tap");
         else if (roll < 34) { var p = Screen(world, Building(world, check)); Tap(p, 1, "double click"); Up(p, 1 + Below(3)); Tap(p, 1, null); }
         else if (roll < 40) Tap(Screen(world, Building(world, check)), 20 + Below(130), "hold");
-        else if (roll < 50) Drag(world, check);
-        else if (roll < 66) PressButton(world);
-        else if (roll < 81) SolutionMove(world, check);
-        else if (roll < 87) Tap(AnyPoint(world), 1 + Below(3), "tap anywhere");
+        else if (roll < 48) Drag(world, check);
+        else if (roll < 62) PressButton(world);
+        else if (roll < 84) SolutionMove(world, check);
+        else if (roll < 89) Tap(AnyPoint(world), 1 + Below(3), "tap anywhere");
         else { Count("wait"); Idle(1 + Below(60)); }
     }
 
@@ -99,9 +99,16 @@ public sealed class Monkey
                 if (b != null && b.ActiveInHierarchy) buttons.Add(b);
         if (buttons.Count == 0) { Idle(1); return; }
         var button = buttons[Below(buttons.Count)];
+        // Every button is pressed, but those that end the level or the game rarely, or few levels
+        // would ever be won.
+        if (Ending(button.Name) && Below(8) != 0) button = buttons[Below(buttons.Count)];
+        if (Ending(button.Name) && Below(4) != 0) { Idle(1); return; }
         ButtonPresses[button.Name] = ButtonPresses.GetValueOrDefault(button.Name) + 1;
         Tap(Screen(world, button.Position), 1 + Below(3), "button");
     }
+
+    private static bool Ending(string name) =>
+        name.Contains("Restart", StringComparison.OrdinalIgnoreCase) || name.Contains("Quit", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The first move of a shortest solution from the board as it stands.</summary>
     private void SolutionMove(GameWorld world, CheckObjectives? check)
