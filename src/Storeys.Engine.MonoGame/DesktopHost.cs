@@ -187,6 +187,12 @@ public sealed class DesktopHost : Game
         if (World != null && renderer != null) renderer.Draw(GraphicsDevice, World);
         else GraphicsDevice.Clear(Color.Black);
         base.Draw(gameTime);
+        if (!drawnOnce)
+        {
+            // The start-up benchmark pairs this line with the empty window's.
+            var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            log.Info($"First frame drawn {since.TotalMilliseconds:0} ms after start.");
+        }
         drawnOnce = true;
         FrameDrawn?.Invoke();
         if (stopAfterDraw)

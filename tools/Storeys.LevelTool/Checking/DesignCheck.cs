@@ -15,17 +15,18 @@ public static class DesignCheck
     public static IReadOnlyList<BoardBuilding> Objectives(LevelDesign design) =>
         design.Objectives.Select(o => BoardBuilding.FromBase(o.Select(ToBoard).ToArray())).ToList();
 
-    public static (IReadOnlyList<BoardMove>? Moves, string? Problem) Run(LevelDesign design)
+    /// <summary>The design's measured difficulty, or null with the reason it cannot be shipped.</summary>
+    public static (LevelReport? Report, string? Problem) Run(LevelDesign design)
     {
         var start = Start(design);
         var objectives = Objectives(design);
         if (BoardRules.AllMet(start, objectives)) return (null, "already won before the first move");
-        var result = BoardSolver.Solve(start, objectives);
-        return result.Status switch
+        var report = LevelAnalysis.Analyze(start, objectives);
+        return report.Status switch
         {
-            SolveStatus.Solved => (result.Moves, null),
-            SolveStatus.Unsolvable => (null, $"no solution ({result.StatesVisited} boards searched)"),
-            _ => (null, $"not decided within the solver's budget ({result.StatesVisited} boards)"),
+            SolveStatus.Solved => (report, null),
+            SolveStatus.Unsolvable => (null, $"no solution ({report.ReachableBoards} boards searched)"),
+            _ => (null, $"not decided within the solver's budget ({report.ReachableBoards} boards)"),
         };
     }
 }

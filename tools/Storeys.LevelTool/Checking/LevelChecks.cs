@@ -29,8 +29,9 @@ public static class LevelChecks
     /// <summary>The level's measured facts, or null with the reason it cannot be shipped.</summary>
     public static LevelFacts? Measure(AssetStore assets, LevelDesign level, out string? problem)
     {
-        var (moves, why) = DesignCheck.Run(level);
+        var (report, why) = DesignCheck.Run(level);
         problem = why;
-        return moves == null ? null : new LevelFacts(level.Name, moves.Count, 0, 0, 0, Array.Empty<string>());
+        return report == null ? null
+            : new LevelFacts(level.Name, report.MinMoves, report.LosingFirstMoveShare, report.DeadEnds, report.MeanBranching, report.MatterNames.ToArray());
     }
 }
