@@ -24,17 +24,23 @@ public sealed class DesktopOptions
     /// <summary>Stop cleanly after this many frames; 0 runs until the window closes.</summary>
     public int Frames { get; init; }
     public string? ScreenshotPath { get; init; }
-    public PointerReplay? Replay { get; init; }
-    public PointerRecorder? Recorder { get; init; }
+    public InputReplay? Replay { get; init; }
+    public InputRecorder? Recorder { get; init; }
     /// <summary>When set, supplies the pointer each frame instead of the mouse (the game playing itself).</summary>
     public Func<PointerState>? Pointer { get; init; }
     public string Title { get; init; } = "Storeys";
+    /// <summary>
+    /// The world hears when the window goes to the background. Runs whose input is scripted or whose
+    /// length is fixed leave it off, so that they repeat exactly whatever else takes the focus.
+    /// </summary>
+    public bool FollowFocus { get; init; } = true;
 }
 
 /// <summary>
 /// The desktop window: a resizable MonoGame window pumping the world's frame loop at its target rate
-/// on a fixed time step. The left mouse button is the primary touch; F11 or Alt+Enter toggles
-/// borderless fullscreen; Esc quits.
+/// on a fixed time step. The left mouse button is the primary touch; keys come from the window's
+/// events (<see cref="WindowKeys"/>); F11 or Alt+Enter toggles borderless fullscreen; an Esc that
+/// the game leaves alone quits, and so does a quit the game asks for.
 /// </summary>
 public sealed class DesktopHost : Game
 {
@@ -49,7 +55,7 @@ public sealed class DesktopHost : Game
     private TextureCache? textures;
     private WorldRenderer? renderer;
     private Screen? screen;
-    private KeyboardState lastKeys;
+    private WindowKeys? keys;
     private int framesRun;
     private bool stopAfterDraw, screenshotWritten, drawnOnce;
 
@@ -91,8 +97,20 @@ public sealed class DesktopHost : Game
 
     protected override void Initialize()
     {
+        // Before the base step, which loads the content and makes the world that the keys go to.
+        keys = new WindowKeys(Window);
+        Activated += (_, _) => SetFocus(true);
+        Deactivated += (_, _) => SetFocus(false);
         base.Initialize();
         windowFrame.Open(first);
+    }
+
+    private void SetFocus(bool focused)
+    {
+        if (World == null || !options.FollowFocus) return;
+        World.HasFocus = focused;
+        // The ups of keys held while the window loses the keyboard go elsewhere.
+        if (!focused) World.Input.ReleaseAllKeys();
     }
 
     protected override void LoadContent()
@@ -102,20 +120,13 @@ public sealed class DesktopHost : Game
         audio = new MonoGameAudio(log);
         screen = new Screen(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         try { World = createWorld(audio, vibration, screen); }
-        catch (Exception e) { Failure = e; Exit(); }
+        catch (Exception e) { Failure = e; Exit(); return; }
+        keys?.Attach(World.Input);
     }
 
     protected override void Update(GameTime gameTime)
     {
-        var keys = Keyboard.GetState();
-        bool Pressed(Keys k) => keys.IsKeyDown(k) && !lastKeys.IsKeyDown(k);
-        // Quitting goes through one more drawn frame, so that --screenshot gets the frame on exit.
-        if (Pressed(Keys.Escape)) { stopAfterDraw = true; return; }
-        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-        if (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter))) windowFrame.ToggleFullscreen();
-        lastKeys = keys;
         windowFrame.Follow(GraphicsDevice, screen);
-
         var world = World;
         if (world == null || screen == null || stopAfterDraw) return;
         if (IsFixedTimeStep && world.Clock.TargetFrameRate > 0)
@@ -125,6 +136,8 @@ public sealed class DesktopHost : Game
         }
 
         int frame = world.Clock.FrameCount + 1;
+        options.Replay?.Feed(frame, world);
+        options.Recorder?.RecordFocus(frame, world.HasFocus);
         PointerState pointer;
         if (options.Pointer != null) pointer = options.Pointer();
         else if (options.Replay != null) pointer = options.Replay.StateAt(frame, screen.Height);
@@ -139,9 +152,24 @@ public sealed class DesktopHost : Game
         float dt = (float)TargetElapsedTime.TotalSeconds;
         try { world.Frame(dt, pointer); }
         catch (Exception e) { Failure = e; Exit(); return; }
+        options.Recorder?.RecordKeys(frame, world.Input.KeyEvents);
+        HostKeys(world);
         vibration.Update(dt);
         framesRun++;
         if (options.Frames > 0 && framesRun >= options.Frames) stopAfterDraw = true;
+    }
+
+    /// <summary>The keys the game left alone that a desktop window answers itself.</summary>
+    private void HostKeys(GameWorld world)
+    {
+        foreach (var e in world.Input.UnhandledKeys)
+        {
+            if (!e.Down) continue;
+            if (e.Key == Key.F11 || (e.Key == Key.Enter && e.Alt)) windowFrame.ToggleFullscreen();
+            // Quitting goes through one more drawn frame, so that --screenshot gets the frame on exit.
+            else if (e.Key == Key.Escape) stopAfterDraw = true;
+        }
+        if (world.QuitRequested) stopAfterDraw = true;
     }
 
     protected override void Draw(GameTime gameTime)
@@ -149,6 +177,12 @@ public sealed class DesktopHost : Game
         if (World != null && renderer != null) renderer.Draw(GraphicsDevice, World);
         else GraphicsDevice.Clear(Color.Black);
         base.Draw(gameTime);
+        if (!drawnOnce)
+        {
+            // The start-up benchmark pairs this line with the empty window's.
+            var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            log.Info($"First frame drawn {since.TotalMilliseconds:0} ms after start.");
+        }
         drawnOnce = true;
         FrameDrawn?.Invoke();
         if (stopAfterDraw)

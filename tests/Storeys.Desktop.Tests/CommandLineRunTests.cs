@@ -39,29 +39,26 @@ public class CommandLineRunTests
         finally { Directory.Delete(dir, true); }
     }
 
-    [Theory]
-    [InlineData("--frames", "0", "--frames needs a whole number of at least 1")]
-    [InlineData("--screen", "wide", "--screen needs WIDTHxHEIGHT")]
-    [InlineData("--bogus", "", "Unknown option '--bogus'")]
-    public void Bad_options_exit_with_2_and_say_why(string option, string value, string message)
+    [Fact]
+    public void Version_prints_the_version_the_build_defines()
     {
-        var args = value.Length > 0 ? new[] { option, value } : new[] { option };
-        var (code, output) = GameProcess.Run(args);
-        Assert.Equal(2, code);
-        Assert.Contains(message, output);
+        var (code, output) = GameProcess.Run("--version");
+        Assert.Equal(0, code);
+        var props = System.Xml.Linq.XDocument.Load(Path.Combine(SourceTree.Root, "Directory.Build.props"));
+        var version = props.Descendants("Version").Single().Value;
+        Assert.Equal("Storeys " + version, output.Trim());
     }
 
     [Fact]
-    public void A_malformed_replay_file_stops_the_run_naming_the_line()
+    public void Started_from_a_folder_holding_other_content_the_program_plays_its_own()
     {
         var dir = GameProcess.TempDir();
         try
         {
-            var replay = Path.Combine(dir, "bad.txt");
-            File.WriteAllText(replay, "1 10 10 1\nnot a line\n");
-            var (code, output) = GameProcess.Run("--headless", "--frames", "5", "--replay", replay, "--data-dir", dir);
-            Assert.Equal(1, code);
-            Assert.Contains("bad.txt: line 2", output);
+            Directory.CreateDirectory(Path.Combine(dir, "content", "scenes"));
+            File.WriteAllText(Path.Combine(dir, "content", "scenes", "build.json"), "not the game's content");
+            var (code, output) = GameProcess.RunIn(dir, "--headless", "--frames", "5", "--data-dir", Path.Combine(dir, "data"));
+            Assert.True(code == 0, output);
         }
         finally { Directory.Delete(dir, true); }
     }

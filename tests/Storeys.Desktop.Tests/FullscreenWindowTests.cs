@@ -32,7 +32,7 @@ public class FullscreenWindowTests
             display.Press(window, key);
             Thread.Sleep(1200);
         }
-        display.Press(window, "Escape");
+        display.Quit(window);
         Assert.True(game.WaitForExit(30_000), "the game kept running after Esc: it froze");
         Assert.Equal(0, game.ExitCode);
         return PngImage.Load(shot);
@@ -78,7 +78,7 @@ public class FullscreenWindowTests
                 display.Tool("windowsize", window, "420", "600");
                 display.Tool("windowmove", window, "33", "44");
                 Thread.Sleep(1000);
-                display.Press(window, "Escape");
+                display.Quit(window);
                 Assert.True(game.WaitForExit(30_000));
             }
             Assert.Equal((420, 600), Size(PngImage.Load(shot)));

@@ -67,6 +67,14 @@ public sealed class PrivateDisplay : IDisposable
         Tool("keyup", key);
     }
 
+    /// <summary>Esc pauses and Esc again quits, as a player leaves.</summary>
+    public void Quit(string window)
+    {
+        Press(window, "Escape");
+        Thread.Sleep(400);
+        Press(window, "Escape");
+    }
+
     /// <summary>Starts the game on this display; the caller waits for it.</summary>
     public Process StartGame(params string[] args)
     {

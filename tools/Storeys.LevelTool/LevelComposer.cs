@@ -21,13 +21,22 @@ public static class LevelComposer
     private const float Spacing = 3.3f, HalfFloorWidth = 1.444f, Margin = 0.35f;
     private const float ReferenceSize = 7.68f; // the HUD and editor are laid out for this camera
     private const float ObjectiveScale = 0.42f, CardScale = 0.85f, CardSpacing = 3.6f;
+    /// <summary>The caption's line height on the reference camera, and the room kept at its ends.</summary>
+    public const float CaptionSize = 0.4f, CaptionMargin = 0.5f;
+    /// <summary>Room above the tallest building (its roof and the crane's hook) under the caption or the cards.</summary>
+    private const float HeadRoom = 1.6f;
+    private const float GroundLine = 2.05f, GoalsDrop = 6.2f, CaptionDrop = 7.1f;
+    /// <summary>Where the HUD's passing caption stands below the top of the screen, in world units.</summary>
+    private const float HudCaptionDrop = 7.3f, HudCaptionDropUnderCaption = 8.05f;
 
-    public static string Build(LevelBuilder b, LevelDesign d)
+    /// <param name="number">The level's number in the catalogue.</param>
+    /// <param name="editorUnlockLevel">The first level whose brush opens (0 when none does).</param>
+    public static string Build(LevelBuilder b, LevelDesign d, int number = 0, int editorUnlockLevel = 0)
     {
         int n = d.Buildings.Length;
         float rowHalfWidth = (n - 1) * 0.5f * Spacing + HalfFloorWidth + Margin;
-        float orthographicSize = MathF.Max(MinOrthographicSize, rowHalfWidth * 16f / 9f);
-        float baseY = -orthographicSize + 2.05f;
+        float orthographicSize = OrthographicSize(d);
+        float baseY = -orthographicSize + GroundLine;
         float x(int i) => (i - (n - 1) * 0.5f) * Spacing;
 
         b.Settings();
@@ -47,14 +56,14 @@ public static class LevelComposer
         var buildings = new List<BuildingController>();
         for (int i = 0; i < n; i++)
         {
-            var building = b.Building($"Building {i + 1}", new Vector3(x(i), baseY, 0), d.Buildings[i].Floors, d.Buildings[i].Hidden);
+            var building = b.Building($"Building {i + 1}", new Vector3(x(i), baseY, 0), d.Buildings[i].Layout(), d.Buildings[i].Hidden);
             building.Object.SetParent(level, keepWorld: true);
             buildings.Add(building);
         }
 
         var objectives = new List<BuildingController>();
         var checks = new List<SpriteDisplay>();
-        float objY = orthographicSize - 6.2f;
+        float objY = orthographicSize - GoalsDrop;
         // The cards shrink together, about their row's centre, when the screen is narrower than the row.
         var goals = b.Holder("Goals");
         goals.LocalPosition = new Vector3(0, objY + 1.25f, 0);
@@ -76,21 +85,82 @@ public static class LevelComposer
             b.Staging.FindChild(name)!.SetParent(goals, keepWorld: true);
 
         var check = b.ObjectiveCheck(objectives, checks, buildings, new Vector3(0, 0.3f, 0), 1.2f);
+        check.moneyGain = d.MoneyGain;
         var crane = b.Crane();
         var craneFit = crane.CraneController!.AddComponent<ResponsiveScaleV2>();
         craneFit.tolerance = fit.tolerance;
 
         float uiScale = orthographicSize / ReferenceSize;
         var ui = b.Hud(level, check);
-        ui.btOpenEditorActive = d.EditorAvailable;
+        var colours = d.Editor ?? EditorColours.All;
+        ui.btOpenEditorActive = d.Editor != null;
+        ui.btEditorBase1Active = colours.Bodies.Contains(1);
+        ui.btEditorBase2Active = colours.Bodies.Contains(2);
+        ui.btEditorBase3Active = colours.Bodies.Contains(3);
+        ui.btEditorFachada1Active = colours.Facades.Contains(1);
+        ui.btEditorFachada2Active = colours.Facades.Contains(2);
+        ui.btEditorFachada3Active = colours.Facades.Contains(3);
+        ui.btEditorFachada4Active = colours.Facades.Contains(4);
         var editor = b.Editor(ui);
         var transition = b.Transition(ui);
-        foreach (var screenPart in new[] { ui.Object, editor, transition.Object }) ScaleForCamera(screenPart, uiScale);
+        // The passing caption sits between the buildings' head room and the cards (or the level's caption).
+        var captionAnchor = ui.Object.FindChild("CaptionAnchor")!.GetComponent<AnchorToScreen>()!;
+        captionAnchor.verticalDisplacement = -(d.Caption != null ? HudCaptionDropUnderCaption : HudCaptionDrop) / uiScale;
+        var pause = b.Pause(ui);
+        foreach (var screenPart in new[] { ui.Object, editor, transition.Object, pause.Object }) ScaleForCamera(screenPart, uiScale);
+        pause.panel!.GetComponent<ResponsiveScaleV2>()!.tolerance *= uiScale;
         var slot = check.victoryPanel!.FindChild("NextLevelSlot")!;
-        b.NextButton(slot, ui, slot.Position);
+        var next = b.NextButton(slot, ui, slot.Position);
+        var keys = b.Keyboard(ui, level, next);
+        var endOfLevels = check.victoryPanel.Parent!.FindChild("EndOfLevels")!;
+        var endlessSlot = endOfLevels.FindChild("EndlessSlot")!;
+        keys.endlessButton = b.NextButton(endlessSlot, ui, endlessSlot.Position);
+        ui.endOfLevelsPanel = endOfLevels;
+
+        var discovery = ui.Object.GetComponent<EditorDiscovery>()!;
+        discovery.unlockLevel = editorUnlockLevel;
+        discovery.introduce = d.Editor != null && number == editorUnlockLevel;
 
         if (d.Hand is { } hand) Hand(b, hand, buildings, check);
+        if (d.Caption is { } caption) Caption(b, caption, orthographicSize, uiScale);
         return b.Write();
+    }
+
+    /// <summary>
+    /// The camera: four buildings fill a 9:16 screen at the least size; wider rows zoom out to keep the
+    /// row on a portrait screen, taller buildings to keep their roofs under the caption and the cards.
+    /// </summary>
+    public static float OrthographicSize(LevelDesign d)
+    {
+        int n = d.Buildings.Length;
+        float rowHalfWidth = (n - 1) * 0.5f * Spacing + HalfFloorWidth + Margin;
+        float forRow = rowHalfWidth * 16f / 9f;
+        float tallest = d.Buildings.Max(s => s.Positions) * BuildingController.FloorHeight;
+        // ground + tallest + head room must stay under the lowest part of the top: -s + g + t + h <= s - drop
+        float drop = d.Caption != null ? CaptionDrop + CaptionSize : GoalsDrop + 0.3f;
+        float forHeight = (GroundLine + tallest + HeadRoom + drop) / 2f;
+        return MathF.Max(MinOrthographicSize, MathF.Max(forRow, forHeight));
+    }
+
+    /// <summary>The widest caption, in world units of the reference camera, that a 9:16 screen shows at full size.</summary>
+    public static float CaptionRoom(LevelDesign d) => 2f * OrthographicSize(d) * 9f / 16f / (OrthographicSize(d) / ReferenceSize) - 2f * CaptionMargin;
+
+    /// <summary>A one-line caption under the objective cards; it shrinks as a whole on screens too narrow for it.</summary>
+    private static void Caption(LevelBuilder b, string text, float orthographicSize, float uiScale)
+    {
+        var holder = b.Holder("Caption");
+        holder.LocalPosition = new Vector3(0, orthographicSize - CaptionDrop, 0);
+        var line = new SceneObject("CaptionText") { LocalScale = new Vector3(uiScale, uiScale, 1) };
+        line.SetParent(holder, keepWorld: false);
+        var label = line.AddComponent<TextLabel>();
+        label.text = text;
+        label.font = b.Assets.Load<Font>("fonts/main");
+        label.size = CaptionSize;
+        label.color = ColorF.FromBytes(39, 54, 79, 255);
+        label.alignment = TextAlign.Center;
+        label.sortingOrder = -10;
+        label.LocalRect(out var min, out var max);
+        holder.AddComponent<ResponsiveScaleV2>().tolerance = (max.X - min.X + 2f * CaptionMargin) * uiScale;
     }
 
     /// <summary>Grows a screen overlay laid out for the reference camera to this level's camera: its

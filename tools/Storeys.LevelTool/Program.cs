@@ -2,57 +2,90 @@ using Storeys.Game;
 
 namespace Storeys.LevelTool;
 
-/// <summary>Bakes level scenes built in code into content/scenes/&lt;Name&gt;.json.</summary>
+/// <summary>
+/// Bakes the level files of content/levels into level scenes, the build list, the catalogue and the
+/// measured level facts; checks, measures and proposes levels. Usage in the tool's README.
+/// </summary>
 public static class Program
 {
-    private static readonly Dictionary<string, Func<LevelBuilder, string>> Levels = new()
+    /// <summary>Scenes made in code for looking at the game's pieces, not played.</summary>
+    private static readonly Dictionary<string, Func<LevelBuilder, string>> LookScenes = new()
     {
         [Showcase.Name] = Showcase.Build,
         [UiPreview.Name] = UiPreview.Build,
     };
 
-    static Program()
-    {
-        foreach (var design in LevelTable.All) Levels[design.Name] = b => LevelComposer.Build(b, design);
-    }
-
     public static int Main(string[] args)
     {
-        if (args.Contains("--check"))
+        try
         {
-            var store = GameContent.Open(GameContent.Locate());
-            int bad = 0;
-            foreach (var d in LevelTable.All)
+            var options = args.ToList();
+            string content = TakeValue(options, "--content") ?? GameContent.Locate();
+            if (options.Remove("--check")) return Check(content);
+            if (options.Remove("--verify")) return Bake(content, write: false);
+            if (options.Count > 0)
             {
-                var (moves, problem) = DesignCheck.Run(store, d);
-                if (problem != null) { bad++; Console.WriteLine($"{d.Name}: {problem}"); }
-                else Console.WriteLine($"{d.Name}: {moves!.Count} moves: {string.Join(" ", moves.Select(m => $"{m.Source + 1}>{m.Target + 1}"))}");
-            }
-            return bad == 0 ? 0 : 1;
-        }
-        string content = args.Length > 0 && !Levels.ContainsKey(args[0]) ? args[0] : GameContent.Locate();
-        var names = args.SkipWhile(a => a == content).ToList();
-        if (names.Count == 0) names = Levels.Keys.ToList();
-        var assets = GameContent.Open(content);
-        foreach (var name in names)
-        {
-            if (!Levels.TryGetValue(name, out var build))
-            {
-                Console.Error.WriteLine($"Unknown level '{name}'; known: {string.Join(", ", Levels.Keys)}.");
+                Console.Error.WriteLine($"Unknown option '{options[0]}'. Options: --check, --verify, --content DIR.");
                 return 2;
             }
-            var builder = new LevelBuilder(assets);
-            var json = build(builder);
-            var errors = builder.Errors.ToList();
-            if (errors.Count > 0)
-            {
-                foreach (var e in errors) Console.Error.WriteLine($"{name}: {e}");
-                return 1;
-            }
-            var file = Path.Combine(content, "scenes", name + ".json");
-            File.WriteAllText(file, json);
-            Console.WriteLine($"Wrote {file}");
+            return Bake(content, write: true);
         }
-        return 0;
+        catch (LevelFileException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+    }
+
+    private static string? TakeValue(List<string> options, string name)
+    {
+        int i = options.IndexOf(name);
+        if (i < 0) return null;
+        if (i + 1 >= options.Count) throw new LevelFileException(name, 0, "needs a value.");
+        var value = options[i + 1];
+        options.RemoveRange(i, 2);
+        return value;
+    }
+
+    private static int Bake(string content, bool write)
+    {
+        var assets = GameContent.Open(content);
+        var levels = LevelFolder.Read(content);
+        LevelChecks.Layout(content, levels, assets);
+        var facts = new List<LevelFacts>();
+        foreach (var level in levels)
+        {
+            var f = LevelChecks.Measure(assets, level, out var problem);
+            if (problem != null) throw new LevelFileException(LevelChecks.FileOf(content, level), 0, problem);
+            facts.Add(f!);
+        }
+        var bake = ContentBake.Make(assets, levels, facts, LookScenes);
+        if (write)
+        {
+            foreach (var path in bake.Write(content)) Console.WriteLine($"Wrote {path}");
+            return 0;
+        }
+        var stale = bake.Stale(content);
+        foreach (var path in stale) Console.Error.WriteLine($"stale: content/{path} is not what the level files bake to; run `dotnet run --project tools/Storeys.LevelTool` and commit.");
+        if (stale.Count == 0) Console.WriteLine($"verify: {bake.Files.Count} baked files are current.");
+        return stale.Count == 0 ? 0 : 1;
+    }
+
+    private static int Check(string content)
+    {
+        var assets = GameContent.Open(content);
+        var levels = LevelFolder.Read(content);
+        LevelChecks.Layout(content, levels, assets);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        int bad = 0;
+        Console.WriteLine($"{"level",-8} {"moves",5} {"dead ends",9} {"branching",9}  mechanics that matter");
+        foreach (var level in levels)
+        {
+            var f = LevelChecks.Measure(assets, level, out var problem);
+            if (f == null) { bad++; Console.WriteLine($"{level.Name,-8} {problem}"); continue; }
+            Console.WriteLine($"{level.Name,-8} {f.MinMoves,5} {f.DeadEndShare,9:P0} {f.MeanBranching,9:F2}  {string.Join(", ", f.Mechanics)}");
+        }
+        Console.WriteLine($"{levels.Count - bad} of {levels.Count} levels solved in {watch.Elapsed.TotalSeconds:F1} s.");
+        return bad == 0 ? 0 : 1;
     }
 }

@@ -14,7 +14,7 @@ public abstract class Component
     public SceneObject Object => Owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached.");
     internal SceneObject? Owner { get; set; }
 
-    internal bool created, begun, enabledNotified;
+    internal bool created, begun, enabledNotified, beginQueued;
 
     /// <summary>The world of the owning object. Only valid while attached to a live object.</summary>
     public GameWorld World => Object.World ?? throw new InvalidOperationException($"{GetType().Name} on '{Object.Name}' is not in a world.");

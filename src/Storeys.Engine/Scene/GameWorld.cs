@@ -38,7 +38,7 @@ public sealed class GameWorld
     public GameWorld(WorldServices services, SceneCatalog scenes, Screen screen)
     {
         Log = services.Log;
-        Audio = services.Audio;
+        Audio = new AudioSwitch(services.Audio);
         Vibration = services.Vibration;
         Storage = services.Storage;
         Assets = services.Assets;
@@ -46,7 +46,13 @@ public sealed class GameWorld
         Scenes = scenes;
         Screen = screen;
         Clock = new GameClock();
-        Sequences = new SequenceRunner(Clock);
+        Sequences = new SequenceRunner(Clock, Runs);
+        Sequences.Failed = (owner, e) =>
+        {
+            if (StrictErrors || e is ContentException) return false;
+            Report($"a sequence of {owner.GetType().Name} on '{owner.Owner?.PathName}' (stopped)", e);
+            return true;
+        };
     }
 
     public GameClock Clock { get; }
@@ -55,7 +61,8 @@ public sealed class GameWorld
     public PhysicsWorld Physics { get; } = new();
     public Screen Screen { get; }
     public ILog Log { get; }
-    public IAudioOutput Audio { get; }
+    /// <summary>Where the game's sounds go; <see cref="AudioSwitch.Muted"/> turns them off.</summary>
+    public AudioSwitch Audio { get; }
     public IVibration Vibration { get; }
     public IStorage Storage { get; }
     public AssetStore Assets { get; }
@@ -74,17 +81,54 @@ public sealed class GameWorld
     public IReadOnlyList<SceneObject> Roots => roots;
     public IReadOnlyList<SceneObject> PersistentRoots => persistent;
 
+    // ---- suspension and quitting --------------------------------------------------------------
+
+    /// <summary>While set, only this object and its descendants tick, hear input and run their sequences.</summary>
+    public SceneObject? RunningOnly { get; private set; }
+
+    public bool Suspended => RunningOnly != null;
+
+    /// <summary>
+    /// Holds the whole game still except one object (a pause panel and whatever watches for the end
+    /// of the pause). Frame-counted work stops with it; game time is the clock's business.
+    /// </summary>
+    public void Suspend(SceneObject keepRunning) => RunningOnly = keepRunning;
+
+    /// <summary>Ends a suspension; receivers hear the pointer afresh and a press held at that moment waits for its release.</summary>
+    public void Resume()
+    {
+        if (RunningOnly == null) return;
+        RunningOnly = null;
+        Input.Resync();
+    }
+
+    /// <summary>The window has the keyboard and is on screen; hosts clear it when it goes to the background or is minimised.</summary>
+    public bool HasFocus { get; set; } = true;
+
+    /// <summary>Set when the game asks its host to stop (after drawing the current frame).</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Log.Info($"Quit asked for at frame {Clock.FrameCount}.");
+    }
+
+    internal bool Runs(Component c) => RunningOnly == null || (c.Owner != null && c.Owner.IsSelfOrUnder(RunningOnly));
+
     // ---- frame loop ----------------------------------------------------------------------------
 
     public void Frame(float seconds, PointerState pointer)
     {
         Clock.BeginFrame(seconds);
         try { Input.BeginFrame(pointer, this); }
-        catch (Exception e) when (!StrictErrors) { Log.Error($"input: {e}"); }
+        catch (ContentException e) when (!StrictErrors) { throw InScene(e); }
+        catch (Exception e) when (!StrictErrors) { Report("input", e); }
         RunPendingBegins();
 
         tickList.Clear();
-        CollectLive(tickList, tickingOnly: true);
+        CollectRunning(tickList, tickingOnly: true);
         for (int i = 0; i < tickList.Count; i++)
         {
             var c = tickList[i];
@@ -92,8 +136,7 @@ public sealed class GameWorld
         }
         tickList.Clear();
 
-        try { Sequences.Update(); }
-        catch (Exception e) when (!StrictErrors) { Log.Error($"sequences: {e}"); }
+        Sequences.Update();
         if (requestedScene != null)
         {
             var name = requestedScene;
@@ -112,18 +155,83 @@ public sealed class GameWorld
             c.begun = true;
             Guard(c, static x => x.OnBegin());
         }
-        pendingBegin.RemoveAll(static c => c.begun || c.Owner == null || c.Owner.IsDestroyed);
+        int kept = 0;
+        for (int i = 0; i < pendingBegin.Count; i++)
+        {
+            var c = pendingBegin[i];
+            if (c.begun || c.Owner == null || c.Owner.IsDestroyed) c.beginQueued = false;
+            else pendingBegin[kept++] = c;
+        }
+        pendingBegin.RemoveRange(kept, pendingBegin.Count - kept);
     }
 
     private void Guard(Component c, Action<Component> step)
     {
         if (StrictErrors) { step(c); return; }
         try { step(c); }
-        catch (Exception e) { Log.Error($"{c.GetType().Name} on '{c.Owner?.PathName}': {e}"); }
+        catch (ContentException e) { throw InScene(e); }
+        catch (Exception e) { SwitchOff(c, e); }
     }
+
+    /// <summary>Raised once for each failure that switched a component or sequence off, with what
+    /// failed and the exception; the desktop program writes a crash file from it.</summary>
+    public event Action<string, Exception>? StepFailed;
+
+    private readonly Dictionary<string, int> repeats = new();
+
+    /// <summary>A component that throws is logged once with its stack and switched off, so that one
+    /// fault costs one report, not one per frame; the rest of the game plays on.</summary>
+    private void SwitchOff(Component c, Exception e)
+    {
+        string what = $"{c.GetType().Name} on '{c.Owner?.PathName}'";
+        if (c.Enabled)
+        {
+            // Disabling runs its OnDisabled, which may throw too: that must not come back here.
+            c.enabledNotified = false;
+            c.Enabled = false;
+        }
+        Report(what + " (switched off)", e);
+    }
+
+    /// <summary>The first failure of each kind is logged with its stack; repeats are counted, and the
+    /// count is logged at 10, 100, 1000 and so on.</summary>
+    private void Report(string what, Exception e)
+    {
+        repeats.TryGetValue(what, out int n);
+        repeats[what] = ++n;
+        if (n == 1)
+        {
+            Log.Error($"{what} failed at frame {Clock.FrameCount} (seed {Random.Seed}): {e}");
+            StepFailed?.Invoke(what, e);
+        }
+        else if (IsPowerOfTen(n)) Log.Error($"{what} failed again: {n} times so far.");
+    }
+
+    private static bool IsPowerOfTen(int n)
+    {
+        while (n >= 10 && n % 10 == 0) n /= 10;
+        return n == 1;
+    }
+
+    private ContentException InScene(ContentException e) =>
+        ActiveSceneName.Length == 0 || e.Message.StartsWith("scene '", StringComparison.Ordinal)
+            ? e : new ContentException($"scene '{ActiveSceneName}': {e.Message}", e);
 
     /// <summary>Live components of type T in scene order (scene roots first, then persistent objects).</summary>
     public void CollectLive<T>(List<T> into) where T : class => CollectLive(into, tickingOnly: false);
+
+    /// <summary>Live components of type T that run this frame: all of them, or those under the object a suspension keeps running.</summary>
+    public void CollectRunning<T>(List<T> into) where T : class => CollectRunning(into, tickingOnly: false);
+
+    private void CollectRunning<T>(List<T> into, bool tickingOnly) where T : class
+    {
+        if (RunningOnly is { } only)
+        {
+            if (only.World == this && only.IsLive) Collect(only, into, tickingOnly);
+            return;
+        }
+        CollectLive(into, tickingOnly);
+    }
 
     private void CollectLive<T>(List<T> into, bool tickingOnly) where T : class
     {
@@ -203,7 +311,8 @@ public sealed class GameWorld
     {
         if (!o.ActiveSelf) return null;
         if (o.Name == name) return o;
-        foreach (var c in o.Children) { var f = FindIn(c, name); if (f != null) return f; }
+        var kids = o.Children;
+        for (int i = 0; i < kids.Count; i++) { var f = FindIn(kids[i], name); if (f != null) return f; }
         return null;
     }
 
@@ -255,7 +364,8 @@ public sealed class GameWorld
     {
         if (!c.created) { c.created = true; Guard(c, static x => x.OnCreated()); }
         if (c.Enabled && !c.enabledNotified && c.Owner!.IsLive) { c.enabledNotified = true; Guard(c, static x => x.OnEnabled()); }
-        if (!c.begun && c.Enabled) pendingBegin.Add(c);
+        // Queued once: an object switched on and off again before its begin must not pile up entries.
+        if (!c.begun && c.Enabled && !c.beginQueued) { c.beginQueued = true; pendingBegin.Add(c); }
     }
 
     private void Deactivate(SceneObject obj)
@@ -301,10 +411,14 @@ public sealed class GameWorld
     /// <summary>Replaces the active scene now: the start-up scene, or a requested change at a frame's end.</summary>
     public void ReplaceScene(string name)
     {
+        // What a suspension kept running goes with its scene; the new scene starts running.
+        if (RunningOnly is { Persistent: false }) Resume();
         foreach (var r in roots.ToArray()) Destroy(r);
         roots.Clear();
-        var objects = Scenes.Create(name, this);
         ActiveSceneName = name;
+        IReadOnlyList<SceneObject> objects;
+        try { objects = Scenes.Create(name, this); }
+        catch (ContentException e) { throw InScene(e); }
         ActiveSceneIndex = Scenes.IndexOf(name);
         foreach (var o in objects) SetWorld(o, this);
         roots.AddRange(objects);

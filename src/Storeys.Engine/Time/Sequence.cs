@@ -22,12 +22,21 @@ public sealed class Sequence
 public sealed class SequenceRunner
 {
     private readonly GameClock clock;
+    private readonly Func<Component, bool> runs;
     private readonly List<Sequence> running = new();
     private readonly List<Sequence> snapshot = new();
 
-    public SequenceRunner(GameClock clock) { this.clock = clock; }
+    /// <param name="runs">Whether an owner runs this frame; a suspended world holds the others' sequences where they are.</param>
+    public SequenceRunner(GameClock clock, Func<Component, bool>? runs = null)
+    {
+        this.clock = clock;
+        this.runs = runs ?? (static _ => true);
+    }
 
     public int Count => running.Count;
+
+    /// <summary>Told of a sequence that threw (already stopped); true when it was dealt with, false to let it propagate.</summary>
+    public Func<Component, Exception, bool>? Failed { get; set; }
 
     /// <summary>Runs the sequence up to its first wait at once, then resumes it in later frames.</summary>
     public Sequence Start(Component owner, IEnumerator<Wait> steps)
@@ -45,14 +54,24 @@ public sealed class SequenceRunner
         {
             if (!s.IsRunning || !s.Owner.IsLive) { s.IsRunning = false; continue; }
             if (s.StartedFrame == clock.FrameCount) continue; // waits begin counting in the next frame
-            bool ready = s.Current.Kind switch
+            if (!runs(s.Owner)) continue;
+            try
             {
-                WaitKind.Frame => true,
-                WaitKind.Seconds => clock.GameTime + 1e-9 >= s.ResumeAt,
-                WaitKind.Until => s.Current.Condition!(),
-                _ => true,
-            };
-            if (ready) Advance(s);
+                bool ready = s.Current.Kind switch
+                {
+                    WaitKind.Frame => true,
+                    WaitKind.Seconds => clock.GameTime + 1e-9 >= s.ResumeAt,
+                    WaitKind.Until => s.Current.Condition!(),
+                    _ => true,
+                };
+                if (ready) Advance(s);
+            }
+            catch (Exception e)
+            {
+                // A failed sequence stops: resumed again it would fail again, every frame.
+                s.IsRunning = false;
+                if (Failed == null || !Failed(s.Owner, e)) throw;
+            }
         }
         running.RemoveAll(static s => !s.IsRunning);
     }

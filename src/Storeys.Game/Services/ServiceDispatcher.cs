@@ -23,8 +23,14 @@ public sealed class ServiceDispatcher : Component
     {
         int now = World.Clock.FrameCount;
         due.Clear();
-        for (int i = 0; i < queued.Count; i++) if (queued[i].Frame <= now) due.Add(queued[i].Action);
-        queued.RemoveAll(q => q.Frame <= now);
+        // Compacted in place: a predicate capturing the frame would allocate every frame.
+        int kept = 0;
+        for (int i = 0; i < queued.Count; i++)
+        {
+            if (queued[i].Frame <= now) due.Add(queued[i].Action);
+            else queued[kept++] = queued[i];
+        }
+        queued.RemoveRange(kept, queued.Count - kept);
         foreach (var a in due) a();
         due.Clear();
     }

@@ -1,0 +1,73 @@
+using Storeys.Engine.Hosting;
+using Storeys.Game.Core;
+using Storeys.Game.Tests.UI;
+
+namespace Storeys.Game.Tests.Core;
+
+/// <summary>
+/// Bytes allocated per frame in the real game, started at the boot scene exactly as the program starts
+/// (the boot scene, its persistent service objects, then the saved level's scene). Every steady state
+/// must allocate nothing; a frame that does is named with its frame number and byte count.
+/// </summary>
+public class BootAllocationTests
+{
+    /// <summary>The real boot in front of the shipped levels, with the given level saved.</summary>
+    private static HeadlessHost Boot(int level)
+    {
+        LaunchOptions.LevelOverride = null;
+        LaunchOptions.ResetSaves = false;
+        var host = GameFixture.Host(HudFixture.Saved(level.ToString(), "0"));
+        host.Start("Boot");
+        host.Step(2);
+        Assert.StartsWith("Level", host.World.ActiveSceneName);
+        return host;
+    }
+
+    /// <summary>Steps until the condition holds (or fails after the limit), so warm-ups follow the game.</summary>
+    private static void StepUntil(HeadlessHost host, Func<bool> done, int limit, string what)
+    {
+        for (int n = 0; !done(); n++)
+        {
+            Assert.True(n < limit, $"{what} did not happen within {limit} frames");
+            host.Step();
+        }
+    }
+
+    /// <summary>Runs frames and lists those that allocated ("frame: bytes"), while the condition holds.</summary>
+    private static List<string> AllocatingFrames(HeadlessHost host, int frames, Func<bool>? whileTrue = null)
+    {
+        var found = new List<string>(frames); // grown before measuring
+        // The host's recorders keep every sound and vibration asked for: room made here, so that only the game's own bytes count.
+        host.Audio.Played.Capacity = host.Audio.Played.Count + frames * 8;
+        host.Vibration.Requests.Capacity = host.Vibration.Requests.Count + frames * 8;
+        for (int i = 0; i < frames && (whileTrue == null || whileTrue()); i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes != 0) found.Add($"frame {host.World.Clock.FrameCount}: {bytes} B");
+        }
+        return found;
+    }
+
+    [Fact]
+    public void Idle_level_with_the_tutorial_hand_allocates_nothing()
+    {
+        var host = Boot(1);
+        host.Step(120);
+        Assert.Empty(AllocatingFrames(host, 240));
+    }
+
+    [Fact]
+    public void The_editor_with_a_held_paint_touch_allocates_nothing()
+    {
+        var f = new HudFixture();
+        f.OpenEditorOn(2);
+        f.Tap(f.Ui.editorPanel!.FindChild("Facade1")!);
+        var piece = f.Building(2).Piece(2);
+        f.Host.PressAt(piece.Object.Position + new System.Numerics.Vector3(0, 0.5f, 0));
+        f.Host.Step(60);
+        Assert.Empty(AllocatingFrames(f.Host, 120));
+        Assert.True(PCSettings.inEditor);
+    }
+}
