@@ -36,7 +36,7 @@ internal sealed class BoardCodec
         foreach (var (k, id) in kindOf)
         {
             int i = FlatIndex(k);
-            if (i < 0) { flat = null; break; }
+            if (i < 0 || id > byte.MaxValue) { flat = null; break; }
             flat![i] = (byte)id;
         }
         kindBits = Math.Max(1, BitOperations.Log2((uint)kinds.Count - 1) + 1);
@@ -79,18 +79,11 @@ internal sealed class BoardCodec
 
     private bool TryKind(BoardFloor f, out ulong kind)
     {
-        if (flat != null)
-        {
-            int facade = f.BodyType == 1 && brickTrimIgnored ? 0 : f.FacadeColor;
-            if ((uint)f.BodyType < 16 && (uint)f.BodyColor < 16 && (uint)facade < 16)
-            {
-                kind = flat[((f.BodyType * 16 + f.BodyColor) * 16 + facade) * 2 + (f.IsSmall ? 1 : 0)];
-                return kind != 0;
-            }
-            kind = 0;
-            return false;
-        }
-        return kindOf.TryGetValue(Kind(f), out kind);
+        var k = Kind(f);
+        if (flat == null) return kindOf.TryGetValue(k, out kind);
+        int i = FlatIndex(k);
+        kind = i < 0 ? 0UL : flat[i];
+        return kind != 0;
     }
 
     /// <summary>One building's word. Its covered floors must be its lowest ones, as play leaves them.</summary>
