@@ -22,7 +22,7 @@ public static class LevelComposer
     private const float ReferenceSize = 7.68f; // the HUD and editor are laid out for this camera
     private const float ObjectiveScale = 0.42f, CardScale = 0.85f, CardSpacing = 3.6f;
     /// <summary>The caption's line height on the reference camera, and the room kept at its ends.</summary>
-    public const float CaptionSize = 0.4f, CaptionMargin = 0.5f;
+    public const float CaptionSize = 0.32f, CaptionMargin = 0.5f;
     /// <summary>Room above the tallest building (its roof and the crane's hook) under the caption or the cards.</summary>
     private const float HeadRoom = 1.6f;
     private const float GroundLine = 2.05f, GoalsDrop = 6.2f, CaptionDrop = 7.1f;
