@@ -23,9 +23,10 @@ public static class Program
             string content = TakeValue(options, "--content") ?? GameContent.Locate();
             if (options.Remove("--check")) return Check(content);
             if (options.Remove("--verify")) return Bake(content, write: false);
+            if (TakeValue(options, "--generate") is { } sketch) return Generate(content, sketch, options);
             if (options.Count > 0)
             {
-                Console.Error.WriteLine($"Unknown option '{options[0]}'. Options: --check, --verify, --content DIR.");
+                Console.Error.WriteLine($"Unknown option '{options[0]}'. Options: --check, --verify, --generate SKETCH, --content DIR.");
                 return 2;
             }
             return Bake(content, write: true);
@@ -69,6 +70,39 @@ public static class Program
         foreach (var path in stale) Console.Error.WriteLine($"stale: content/{path} is not what the level files bake to; run `dotnet run --project tools/Storeys.LevelTool` and commit.");
         if (stale.Count == 0) Console.WriteLine($"verify: {bake.Files.Count} baked files are current.");
         return stale.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>Measured candidates dealt from a sketch level file; see the README.</summary>
+    private static int Generate(string content, string sketchFile, List<string> options)
+    {
+        int Number(string name, int fallback) => TakeValue(options, name) is { } v ? int.Parse(v, System.Globalization.CultureInfo.InvariantCulture) : fallback;
+        int tries = Number("--tries", 300), seed = Number("--seed", 1), show = Number("--show", 3);
+        var moves = (TakeValue(options, "--moves") ?? "1-999").Split('-');
+        var goal = new CandidateGoal(
+            int.Parse(moves[0], System.Globalization.CultureInfo.InvariantCulture),
+            int.Parse(moves[^1], System.Globalization.CultureInfo.InvariantCulture),
+            double.Parse(TakeValue(options, "--dead-ends") ?? "0", System.Globalization.CultureInfo.InvariantCulture),
+            TakeValue(options, "--needs")?.Split(',', StringSplitOptions.RemoveEmptyEntries));
+        string? outDir = TakeValue(options, "--out");
+        if (options.Count > 0) { Console.Error.WriteLine($"Unknown option '{options[0]}' for --generate."); return 2; }
+
+        var assets = GameContent.Open(content);
+        var sketch = LevelFile.Read(sketchFile);
+        var taken = LevelFolder.Read(content).Where(l => l.Name != sketch.Name).Select(LevelFolder.ShapeKey).ToHashSet();
+        var candidates = CandidateGenerator.Propose(sketch, goal, l => LevelChecks.Measure(assets, l, out _), tries, seed, taken);
+        Console.WriteLine($"{candidates.Count} of {tries} deals meet the goal.");
+        for (int i = 0; i < Math.Min(show, candidates.Count); i++)
+        {
+            var text = CandidateGenerator.Describe(candidates[i]);
+            Console.WriteLine($"--- candidate {i + 1}");
+            Console.Write(text);
+            if (outDir != null)
+            {
+                Directory.CreateDirectory(outDir);
+                File.WriteAllText(Path.Combine(outDir, $"{sketch.Name}-{i + 1}{LevelFile.Extension}"), text);
+            }
+        }
+        return candidates.Count > 0 ? 0 : 1;
     }
 
     private static int Check(string content)
