@@ -82,7 +82,8 @@ public static class Program
             int.Parse(moves[0], System.Globalization.CultureInfo.InvariantCulture),
             int.Parse(moves[^1], System.Globalization.CultureInfo.InvariantCulture),
             double.Parse(TakeValue(options, "--dead-ends") ?? "0", System.Globalization.CultureInfo.InvariantCulture),
-            TakeValue(options, "--needs")?.Split(',', StringSplitOptions.RemoveEmptyEntries));
+            TakeValue(options, "--needs")?.Split(',', StringSplitOptions.RemoveEmptyEntries),
+            TakeValue(options, "--only")?.Split(',', StringSplitOptions.RemoveEmptyEntries));
         string? outDir = TakeValue(options, "--out");
         if (options.Count > 0) { Console.Error.WriteLine($"Unknown option '{options[0]}' for --generate."); return 2; }
 

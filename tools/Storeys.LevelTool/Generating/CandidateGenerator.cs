@@ -1,12 +1,15 @@
 namespace Storeys.LevelTool;
 
 /// <summary>What a designer asks of a candidate: a range for the minimum, the least share of first moves
-/// that lose the level, and mechanics that must matter in it.</summary>
-public sealed record CandidateGoal(int MinMoves = 1, int MaxMoves = int.MaxValue, double LeastDeadEndShare = 0, string[]? Mechanics = null)
+/// that lose the level, mechanics that must matter in it, and (for a level that introduces one) the
+/// only mechanics that may.</summary>
+public sealed record CandidateGoal(int MinMoves = 1, int MaxMoves = int.MaxValue, double LeastDeadEndShare = 0,
+                                   string[]? Mechanics = null, string[]? Only = null)
 {
     public bool Meets(LevelFacts f) =>
         f.MinMoves >= MinMoves && f.MinMoves <= MaxMoves && f.DeadEndShare >= LeastDeadEndShare &&
-        (Mechanics ?? Array.Empty<string>()).All(f.Mechanics.Contains);
+        (Mechanics ?? Array.Empty<string>()).All(f.Mechanics.Contains) &&
+        (Only == null || f.Mechanics.All(Only.Contains));
 }
 
 /// <summary>One measured proposal.</summary>
