@@ -78,12 +78,14 @@ public static class Program
         int Number(string name, int fallback) => TakeValue(options, name) is { } v ? int.Parse(v, System.Globalization.CultureInfo.InvariantCulture) : fallback;
         int tries = Number("--tries", 300), seed = Number("--seed", 1), show = Number("--show", 3);
         var moves = (TakeValue(options, "--moves") ?? "1-999").Split('-');
+        var deadEnds = (TakeValue(options, "--dead-ends") ?? "0-1").Split('-');
         var goal = new CandidateGoal(
             int.Parse(moves[0], System.Globalization.CultureInfo.InvariantCulture),
             int.Parse(moves[^1], System.Globalization.CultureInfo.InvariantCulture),
-            double.Parse(TakeValue(options, "--dead-ends") ?? "0", System.Globalization.CultureInfo.InvariantCulture),
+            double.Parse(deadEnds[0], System.Globalization.CultureInfo.InvariantCulture),
             TakeValue(options, "--needs")?.Split(',', StringSplitOptions.RemoveEmptyEntries),
-            TakeValue(options, "--only")?.Split(',', StringSplitOptions.RemoveEmptyEntries));
+            TakeValue(options, "--only")?.Split(',', StringSplitOptions.RemoveEmptyEntries),
+            double.Parse(deadEnds[^1], System.Globalization.CultureInfo.InvariantCulture));
         string? outDir = TakeValue(options, "--out");
         if (options.Count > 0) { Console.Error.WriteLine($"Unknown option '{options[0]}' for --generate."); return 2; }
 

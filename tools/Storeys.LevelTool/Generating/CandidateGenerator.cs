@@ -4,10 +4,10 @@ namespace Storeys.LevelTool;
 /// that lose the level, mechanics that must matter in it, and (for a level that introduces one) the
 /// only mechanics that may.</summary>
 public sealed record CandidateGoal(int MinMoves = 1, int MaxMoves = int.MaxValue, double LeastDeadEndShare = 0,
-                                   string[]? Mechanics = null, string[]? Only = null)
+                                   string[]? Mechanics = null, string[]? Only = null, double MostDeadEndShare = 1)
 {
     public bool Meets(LevelFacts f) =>
-        f.MinMoves >= MinMoves && f.MinMoves <= MaxMoves && f.DeadEndShare >= LeastDeadEndShare &&
+        f.MinMoves >= MinMoves && f.MinMoves <= MaxMoves && f.DeadEndShare >= LeastDeadEndShare && f.DeadEndShare <= MostDeadEndShare &&
         (Mechanics ?? Array.Empty<string>()).All(f.Mechanics.Contains) &&
         (Only == null || f.Mechanics.All(Only.Contains));
 }
