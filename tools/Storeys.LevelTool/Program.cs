@@ -91,7 +91,9 @@ public static class Program
 
         var assets = GameContent.Open(content);
         var sketch = LevelFile.Read(sketchFile);
-        var taken = LevelFolder.Read(content).Where(l => l.Name != sketch.Name).Select(LevelFolder.ShapeKey).ToHashSet();
+        // Any level file already written is taken, gaps in the numbering or not: the designer may be mid-way.
+        var taken = Directory.GetFiles(LevelFolder.PathOf(content), "*" + LevelFile.Extension).Select(LevelFile.Read)
+            .Where(l => l.Name != sketch.Name).Select(LevelFolder.ShapeKey).ToHashSet();
         var candidates = CandidateGenerator.Propose(sketch, goal, l => LevelChecks.Measure(assets, l, out _), tries, seed, taken);
         Console.WriteLine($"{candidates.Count} of {tries} deals meet the goal.");
         for (int i = 0; i < Math.Min(show, candidates.Count); i++)
