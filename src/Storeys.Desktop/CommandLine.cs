@@ -21,6 +21,7 @@ public sealed class CommandLine
     public bool ResetSaves { get; private set; }
     public string? Scene { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
 
     public const string Usage = """
         Usage: Storeys [options]
@@ -28,8 +29,8 @@ public sealed class CommandLine
           --headless          no window: fixed 1/60 s frames on a virtual screen, as fast as it can
           --screen WxH        window or virtual screen size (default 540x960 windowed, 1080x1920 headless)
           --frames N          stop cleanly after N frames
-          --replay FILE       feed recorded pointer input
-          --record FILE       record pointer input
+          --replay FILE       feed recorded input (pointer and keys)
+          --record FILE       record input (pointer and keys)
           --seed N            seed of every random draw
           --level N           development override of the saved level
           --dump FILE         on exit, write the state, scene and buildings as JSON
@@ -38,6 +39,7 @@ public sealed class CommandLine
           --autoplay          the game plays itself
           --reset-saves       reset both save files to level 1 and money 0 before starting
           --scene NAME        development: start in this scene instead of the first one
+          --version           print the game's version
           --help              this text
         """;
 
@@ -86,6 +88,7 @@ public sealed class CommandLine
                 case "--reset-saves": c.ResetSaves = true; break;
                 case "--scene": c.Scene = Value(); break;
                 case "--help" or "-h": c.Help = true; break;
+                case "--version": c.Version = true; break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");
             }
         }

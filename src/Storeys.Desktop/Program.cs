@@ -22,6 +22,7 @@ public static class Program
             return 2;
         }
         if (cl.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+        if (cl.Version) { Console.WriteLine("Storeys " + GameVersion.Text); return 0; }
         if (cl.Headless && cl.Frames == 0) { Console.Error.WriteLine("--headless needs --frames N."); return 2; }
         if (cl.Headless && cl.Screenshot != null) { Console.Error.WriteLine("--screenshot needs the window; leave out --headless."); return 2; }
 
@@ -47,8 +48,8 @@ public static class Program
         int seed = cl.Seed ?? Environment.TickCount;
         string first = cl.Scene ?? (catalog.BuildOrder.Count > 0 ? catalog.BuildOrder[0] : throw new ContentException("scenes/build.json lists no scenes."));
         if (!catalog.Contains(first)) throw new ContentException($"--scene: no scene named '{first}' in the build order.");
-        var replay = cl.Replay != null ? PointerReplay.Load(cl.Replay) : null;
-        using var recorder = cl.Record != null ? new PointerRecorder(cl.Record) : null;
+        var replay = cl.Replay != null ? InputReplay.Load(cl.Replay) : null;
+        using var recorder = cl.Record != null ? new InputRecorder(cl.Record) : null;
 
         PCSettings.ResetAll();
         LaunchOptions.LevelOverride = cl.Level;
@@ -60,11 +61,11 @@ public static class Program
             int w = cl.Width ?? 1080, h = cl.Height ?? 1920;
             var host = new HeadlessHost(catalog, assets, w, h, seed, storage, log);
             if (cl.Autoplay) { var auto = new Autoplay(); host.Script = _ => auto.Next(host.World); }
-            else if (replay != null) host.Script = f => replay.StateAt(f, h);
-            if (recorder != null) host.OnPointerSampled = (f, p) => recorder.Record(f, p, h);
+            host.Replay = replay;
+            host.Recorder = recorder;
             world = host.World;
             host.Start(first);
-            host.Step(cl.Frames);
+            host.StepUntilQuit(cl.Frames);
         }
         else
         {
@@ -76,6 +77,7 @@ public static class Program
                 ScreenshotPath = cl.Screenshot, Replay = replay, Recorder = recorder,
                 Pointer = auto == null ? null : () => made == null ? default : auto.Next(made),
             };
+            WindowClass.Name(options.Title, log);
             using var game = new DesktopHost(options, log, (audio, vibration, screen) =>
             {
                 made = new GameWorld(new WorldServices { Log = log, Audio = audio, Vibration = vibration, Storage = storage, Assets = assets, Seed = seed }, catalog, screen);

@@ -17,8 +17,8 @@ public sealed class DesktopOptions
     /// <summary>Stop cleanly after this many frames; 0 runs until the window closes.</summary>
     public int Frames { get; init; }
     public string? ScreenshotPath { get; init; }
-    public PointerReplay? Replay { get; init; }
-    public PointerRecorder? Recorder { get; init; }
+    public InputReplay? Replay { get; init; }
+    public InputRecorder? Recorder { get; init; }
     /// <summary>When set, supplies the pointer each frame instead of the mouse (the game playing itself).</summary>
     public Func<PointerState>? Pointer { get; init; }
     public string Title { get; init; } = "Storeys";
@@ -26,8 +26,9 @@ public sealed class DesktopOptions
 
 /// <summary>
 /// The desktop window: a resizable MonoGame window pumping the world's frame loop at its target rate
-/// on a fixed time step. The left mouse button is the primary touch; F11 or Alt+Enter toggles
-/// borderless fullscreen; Esc quits.
+/// on a fixed time step. The left mouse button is the primary touch; keys come from the window's
+/// events (<see cref="WindowKeys"/>); F11 or Alt+Enter toggles borderless fullscreen; an Esc that
+/// the game leaves alone quits, and so does a quit the game asks for.
 /// </summary>
 public sealed class DesktopHost : Game
 {
@@ -40,7 +41,7 @@ public sealed class DesktopHost : Game
     private TextureCache? textures;
     private WorldRenderer? renderer;
     private Screen? screen;
-    private KeyboardState lastKeys;
+    private WindowKeys? keys;
     private int framesRun;
     private bool stopAfterDraw, screenshotWritten, drawnOnce;
 
@@ -75,6 +76,17 @@ public sealed class DesktopHost : Game
     {
         base.Initialize();
         Window.ClientSizeChanged += (_, _) => OnResize();
+        keys = new WindowKeys(Window);
+        Activated += (_, _) => SetFocus(true);
+        Deactivated += (_, _) => SetFocus(false);
+    }
+
+    private void SetFocus(bool focused)
+    {
+        if (World == null) return;
+        World.HasFocus = focused;
+        // The ups of keys held while the window loses the keyboard go elsewhere.
+        if (!focused) World.Input.ReleaseAllKeys();
     }
 
     protected override void LoadContent()
@@ -84,7 +96,8 @@ public sealed class DesktopHost : Game
         audio = new MonoGameAudio(log);
         screen = new Screen(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         try { World = createWorld(audio, vibration, screen); }
-        catch (Exception e) { Failure = e; Exit(); }
+        catch (Exception e) { Failure = e; Exit(); return; }
+        keys?.Attach(World.Input);
     }
 
     private void OnResize()
@@ -118,14 +131,6 @@ public sealed class DesktopHost : Game
 
     protected override void Update(GameTime gameTime)
     {
-        var keys = Keyboard.GetState();
-        bool Pressed(Keys k) => keys.IsKeyDown(k) && !lastKeys.IsKeyDown(k);
-        // Quitting goes through one more drawn frame, so that --screenshot gets the frame on exit.
-        if (Pressed(Keys.Escape)) { stopAfterDraw = true; return; }
-        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-        if (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter))) ToggleFullscreen();
-        lastKeys = keys;
-
         var world = World;
         if (world == null || screen == null || stopAfterDraw) return;
         if (IsFixedTimeStep && world.Clock.TargetFrameRate > 0)
@@ -135,6 +140,7 @@ public sealed class DesktopHost : Game
         }
 
         int frame = world.Clock.FrameCount + 1;
+        options.Replay?.QueueKeys(frame, world.Input);
         PointerState pointer;
         if (options.Pointer != null) pointer = options.Pointer();
         else if (options.Replay != null) pointer = options.Replay.StateAt(frame, screen.Height);
@@ -149,9 +155,24 @@ public sealed class DesktopHost : Game
         float dt = (float)TargetElapsedTime.TotalSeconds;
         try { world.Frame(dt, pointer); }
         catch (Exception e) { Failure = e; Exit(); return; }
+        options.Recorder?.RecordKeys(frame, world.Input.KeyEvents);
+        HostKeys(world);
         vibration.Update(dt);
         framesRun++;
         if (options.Frames > 0 && framesRun >= options.Frames) stopAfterDraw = true;
+    }
+
+    /// <summary>The keys the game left alone that a desktop window answers itself.</summary>
+    private void HostKeys(GameWorld world)
+    {
+        foreach (var e in world.Input.UnhandledKeys)
+        {
+            if (!e.Down) continue;
+            if (e.Key == Key.F11 || (e.Key == Key.Enter && e.Alt)) ToggleFullscreen();
+            // Quitting goes through one more drawn frame, so that --screenshot gets the frame on exit.
+            else if (e.Key == Key.Escape) stopAfterDraw = true;
+        }
+        if (world.QuitRequested) stopAfterDraw = true;
     }
 
     protected override void Draw(GameTime gameTime)

@@ -53,6 +53,14 @@ internal sealed class MonoGameAudio : IAudioOutput, IDisposable
         }
     }
 
+    // Fire-and-forget one-shots cannot be stopped one by one; the master volume silences them all at once.
+    public void Silence(bool silent)
+    {
+        if (this.silent) return;
+        try { SoundEffect.MasterVolume = silent ? 0f : 1f; }
+        catch (Exception e) when (e is NoAudioHardwareException or InvalidOperationException) { GoSilent(e); }
+    }
+
     public void Dispose()
     {
         foreach (var fx in made) fx.Dispose();

@@ -65,4 +65,28 @@ public class CommandLineRunTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    [Fact]
+    public void Version_prints_the_version_the_build_defines()
+    {
+        var (code, output) = GameProcess.Run("--version");
+        Assert.Equal(0, code);
+        var props = System.Xml.Linq.XDocument.Load(Path.Combine(SourceTree.Root, "Directory.Build.props"));
+        var version = props.Descendants("Version").Single().Value;
+        Assert.Equal("Storeys " + version, output.Trim());
+    }
+
+    [Fact]
+    public void Started_from_a_folder_holding_other_content_the_program_plays_its_own()
+    {
+        var dir = GameProcess.TempDir();
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "content", "scenes"));
+            File.WriteAllText(Path.Combine(dir, "content", "scenes", "build.json"), "not the game's content");
+            var (code, output) = GameProcess.RunIn(dir, "--headless", "--frames", "5", "--data-dir", Path.Combine(dir, "data"));
+            Assert.True(code == 0, output);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }

@@ -4,10 +4,10 @@ namespace Storeys.Desktop.Tests;
 
 public class EditorWindowTests
 {
-    [Fact]
+    [SkippableFact]
     public void Mouse_clicks_in_the_window_open_the_editor_and_repaint_a_floor()
     {
-        if (!GameProcess.HasDisplay) return; // needs X: CI runs the tests under xvfb-run
+        GameProcess.RequireDisplay();
         var dir = GameProcess.TempDir();
         try
         {

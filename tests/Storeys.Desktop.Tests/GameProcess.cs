@@ -5,10 +5,13 @@ namespace Storeys.Desktop.Tests;
 /// <summary>Starts the real desktop program built next to the tests and waits for it.</summary>
 public static class GameProcess
 {
-    public static (int ExitCode, string Output) Run(params string[] args)
+    public static (int ExitCode, string Output) Run(params string[] args) => RunIn(null, args);
+
+    public static (int ExitCode, string Output) RunIn(string? workingDirectory, params string[] args)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, "Storeys.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (workingDirectory != null) psi.WorkingDirectory = workingDirectory;
         psi.ArgumentList.Add(exe);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
@@ -20,6 +23,10 @@ public static class GameProcess
 
     /// <summary>True when an X display is there for a real window (CI runs the tests under xvfb-run).</summary>
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>Reports the calling window test as skipped, not passed, when there is no display.</summary>
+    public static void RequireDisplay() =>
+        Skip.IfNot(HasDisplay, "needs an X display for the real window (run the tests under xvfb-run)");
 
     public static string TempDir()
     {

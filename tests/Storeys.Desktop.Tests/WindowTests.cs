@@ -2,10 +2,10 @@ namespace Storeys.Desktop.Tests;
 
 public class WindowTests
 {
-    [Fact]
+    [SkippableFact]
     public void The_window_draws_the_first_scene_and_writes_a_screenshot()
     {
-        if (!GameProcess.HasDisplay) return; // needs X: CI runs the tests under xvfb-run
+        GameProcess.RequireDisplay();
         var dir = GameProcess.TempDir();
         try
         {

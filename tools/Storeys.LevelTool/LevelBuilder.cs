@@ -99,6 +99,8 @@ public sealed partial class LevelBuilder
                                           IReadOnlyList<BuildingController> buildings, Vector3 panelPosition, float panelScale)
     {
         var check = Add("CheckObjectives", Vector3.Zero).AddComponent<CheckObjectives>();
+        // The moves made, for stars and undo; the tap handlers report to it through the check.
+        check.Object.AddComponent<MoveHistory>();
         foreach (var o in objectives) check.objectives.Add(o.Object);
         check.checks.AddRange(checks);
         foreach (var b in buildings)
@@ -111,6 +113,7 @@ public sealed partial class LevelBuilder
         check.victoryPanel = victory.FindChild("VictoryPanel");
         check.congratsTextPanel = check.victoryPanel!.FindChild("CongratsTexts");
         check.confettiEmitter = victory.FindChild("ConfettiEmitter");
+        check.victoryPanel.GetComponent<VictoryPanel>()!.checkWin = check;
         return check;
     }
 

@@ -25,6 +25,7 @@ public class ClipTests
         { "button", 0.02, 0.12 },
         { "unused", 0.03, 0.5 },
         { "crane_travel", 0.8, 1.2 },
+        { "refuse", 0.15, 0.4 },
     };
 
     [Theory]
@@ -87,6 +88,18 @@ public class ClipTests
     }
 
     [Fact]
+    public void Refusal_is_soft_and_low_falling_from_its_first_knock_to_a_lower_second()
+    {
+        var refuse = Samples("refuse");
+        int half = (int)(0.13 * 44100);
+        double first = Measure.AmplitudeAt(refuse[..half], 233.08), firstLow = Measure.AmplitudeAt(refuse[..half], 174.61);
+        double second = Measure.AmplitudeAt(refuse[half..], 174.61), secondHigh = Measure.AmplitudeAt(refuse[half..], 233.08);
+        Assert.True(first > 2 * firstLow && second > 2 * secondHigh, $"first {first:0.000}/{firstLow:0.000}, second {second:0.000}/{secondHigh:0.000}");
+        // Nothing sharp: above 2 kHz the clip is far below its knocks.
+        Assert.True(Measure.AmplitudeAt(refuse, 3000) < 0.05 * first);
+    }
+
+    [Fact]
     public void Rendering_is_deterministic()
     {
         foreach (var clip in Clips.All)
@@ -99,9 +112,9 @@ public class ClipTests
         using var json = JsonDocument.Parse(SoundBank.Manifest());
         string[] Read(string key) => json.RootElement.GetProperty(key).EnumerateArray().Select(e => e.GetString()!).ToArray();
 
-        Assert.Equal(Enumerable.Range(0, 9).Select(i => $"sfx_{i}"), Read("clips"));
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => $"sfx_{i}"), Read("clips"));
         Assert.Equal(
-            ["select", "land", "objective", "win", "facade_paint", "colour_change", "button", "unused", "crane_travel"],
+            ["select", "land", "objective", "win", "facade_paint", "colour_change", "button", "unused", "crane_travel", "refuse"],
             Read("names"));
     }
 
@@ -114,7 +127,7 @@ public class ClipTests
         {
             SoundBank.Write(fresh);
             var names = Directory.GetFiles(fresh).Select(f => Path.GetFileName(f)).Order().ToArray();
-            Assert.Equal(10, names.Length);
+            Assert.Equal(11, names.Length);
             Assert.Equal(names, Directory.GetFiles(committed).Select(f => Path.GetFileName(f)).Order().ToArray());
             foreach (string name in names)
                 Assert.True(File.ReadAllBytes(Path.Combine(fresh, name)).SequenceEqual(File.ReadAllBytes(Path.Combine(committed, name))),

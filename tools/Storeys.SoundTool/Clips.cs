@@ -33,6 +33,7 @@ public static class Clips
         new("sfx_6", "button", Button),
         new("sfx_7", "unused", Unused),
         new("sfx_8", "crane_travel", CraneTravel),
+        new("sfx_9", "refuse", Refuse),
     ];
 
     // Notes and bursts are cut to a fixed length while still decaying; the short tail fade
@@ -189,5 +190,19 @@ public static class Clips
         var whirr = Filters.Svf(Noise(length, 81), FilterMode.BandPass, t => speed(t) * 24, 6);
         Add(clip, Shape(whirr, t => 0.6 + 0.4 * Math.Sin(2 * Math.PI * 12 * t)), gain: 3);
         return Shape(clip, run);
+    }
+
+    private static double[] Refuse()
+    {
+        const double length = 0.3;
+        var clip = Silence(length);
+        // Two muffled low knocks, the second lower: a gentle "uh-uh", never a buzzer.
+        var knock = Adsr(0.012, 0.05, 0.4, 0.06, 0.05);
+        foreach (var (at, hz) in new[] { (0.0, 233.08), (0.13, 174.61) }) // B-flat 3, then F3
+        {
+            Add(clip, Note(Wave.Sine, 0.16, hz, knock), at);
+            Add(clip, Note(Wave.Triangle, 0.16, hz * 2, knock), at, 0.12);
+        }
+        return Filters.LowPass(clip, 1200);
     }
 }

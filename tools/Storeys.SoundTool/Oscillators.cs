@@ -1,3 +1,5 @@
+using Storeys.Engine.Platform;
+
 namespace Storeys.SoundTool;
 
 public enum Wave
@@ -75,16 +77,10 @@ public static class Oscillators
     public static double[] Noise(double seconds, ulong seed)
     {
         var output = new double[Samples(seconds)];
-        ulong state = seed;
+        // The engine's generator: independent of the runtime's Random, so renders never change.
+        var random = new SplitMix64(seed);
         for (int i = 0; i < output.Length; i++)
-        {
-            // SplitMix64: tiny, well distributed, and independent of the runtime's Random.
-            ulong z = state += 0x9E3779B97F4A7C15UL;
-            z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
-            z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
-            z ^= z >> 31;
-            output[i] = (z >> 11) * (2.0 / (1UL << 53)) - 1.0;
-        }
+            output[i] = (random.Next() >> 11) * (2.0 / (1UL << 53)) - 1.0;
         return output;
     }
 }

@@ -25,6 +25,37 @@ public interface IAudioOutput
 {
     /// <summary>Starts the clip once at the volume (0..1), overlapping whatever plays.</summary>
     void Play(AudioClip clip, float volume);
+
+    /// <summary>Silences whatever is playing (true) or lets it be heard again (false).</summary>
+    void Silence(bool silent) { }
+}
+
+/// <summary>
+/// The world's sound switch in front of the output: while muted nothing new starts and what plays
+/// is silenced. The game decides when (the player's choice, a window in the background).
+/// </summary>
+public sealed class AudioSwitch : IAudioOutput
+{
+    private readonly IAudioOutput output;
+    private bool muted;
+
+    public AudioSwitch(IAudioOutput output) { this.output = output; }
+
+    public bool Muted
+    {
+        get => muted;
+        set
+        {
+            if (muted == value) return;
+            muted = value;
+            output.Silence(value);
+        }
+    }
+
+    public void Play(AudioClip clip, float volume)
+    {
+        if (!muted) output.Play(clip, volume);
+    }
 }
 
 public sealed class SilentAudio : IAudioOutput

@@ -42,7 +42,11 @@ public sealed class HeadlessHost
     /// <summary>When set, supplies the pointer for each frame number instead of <see cref="Pointer"/>.</summary>
     public Func<int, PointerState>? Script { get; set; }
 
-    public Action<int, PointerState>? OnPointerSampled { get; set; }
+    /// <summary>When set, plays its pointer (unless <see cref="Script"/> is set) and its keys.</summary>
+    public InputReplay? Replay { get; set; }
+
+    /// <summary>When set, writes the pointer and the keys of every frame.</summary>
+    public InputRecorder? Recorder { get; set; }
 
     public void Start(string scene) => World.ReplaceScene(scene);
 
@@ -51,10 +55,33 @@ public sealed class HeadlessHost
         for (int i = 0; i < frames; i++)
         {
             int next = World.Clock.FrameCount + 1;
-            var p = Script?.Invoke(next) ?? Pointer;
-            OnPointerSampled?.Invoke(next, p);
+            Replay?.QueueKeys(next, World.Input);
+            var p = Script?.Invoke(next) ?? Replay?.StateAt(next, World.Screen.Height) ?? Pointer;
+            Recorder?.Record(next, p, World.Screen.Height);
             World.Frame(FrameSeconds, p);
+            Recorder?.RecordKeys(next, World.Input.KeyEvents);
         }
+    }
+
+    /// <summary>Steps until the game asks to quit, at most this many frames; the frames run.</summary>
+    public int StepUntilQuit(int maxFrames)
+    {
+        int run = 0;
+        while (run < maxFrames && !World.QuitRequested) { Step(); run++; }
+        return run;
+    }
+
+    /// <summary>A key event for the next frame, as a window would report it.</summary>
+    public void Key(Key key, bool down) => World.Input.QueueKey(key, down);
+
+    /// <summary>A key pressed and let go between two frames (a quick tap), then one frame.</summary>
+    public void TapKey(Key key, Key? withHeld = null)
+    {
+        if (withHeld is { } m) Key(m, true);
+        Key(key, true);
+        Key(key, false);
+        if (withHeld is { } m2) Key(m2, false);
+        Step();
     }
 
     public Vector2 WorldToScreen(Vector3 world)

@@ -11,7 +11,10 @@ public sealed class RecordingAudio : IAudioOutput
     private readonly Func<int> frame;
     public RecordingAudio(Func<int> frame) { this.frame = frame; }
     public List<PlayedSound> Played { get; } = new();
+    /// <summary>Each call of <see cref="IAudioOutput.Silence"/>, in order.</summary>
+    public List<bool> Silenced { get; } = new();
     public void Play(AudioClip clip, float volume) => Played.Add(new PlayedSound(clip.Name, volume, frame()));
+    public void Silence(bool silent) => Silenced.Add(silent);
 }
 
 public sealed class RecordingVibration : IVibration
@@ -43,6 +46,11 @@ public sealed class MemoryStorage : Platform.IStorage
     {
         if (FailWrites) throw new IOException($"cannot write {path}");
         lock (gate) files[path] = text;
+    }
+    public void WriteTogether(IReadOnlyList<(string Path, string Text)> group)
+    {
+        if (FailWrites) throw new IOException($"cannot write {group[0].Path}");
+        lock (gate) foreach (var (path, text) in group) files[path] = text;
     }
     public void AppendAllText(string path, string text)
     {

@@ -38,7 +38,7 @@ public sealed class GameWorld
     public GameWorld(WorldServices services, SceneCatalog scenes, Screen screen)
     {
         Log = services.Log;
-        Audio = services.Audio;
+        Audio = new AudioSwitch(services.Audio);
         Vibration = services.Vibration;
         Storage = services.Storage;
         Assets = services.Assets;
@@ -46,7 +46,7 @@ public sealed class GameWorld
         Scenes = scenes;
         Screen = screen;
         Clock = new GameClock();
-        Sequences = new SequenceRunner(Clock);
+        Sequences = new SequenceRunner(Clock, Runs);
     }
 
     public GameClock Clock { get; }
@@ -55,7 +55,8 @@ public sealed class GameWorld
     public PhysicsWorld Physics { get; } = new();
     public Screen Screen { get; }
     public ILog Log { get; }
-    public IAudioOutput Audio { get; }
+    /// <summary>Where the game's sounds go; <see cref="AudioSwitch.Muted"/> turns them off.</summary>
+    public AudioSwitch Audio { get; }
     public IVibration Vibration { get; }
     public IStorage Storage { get; }
     public AssetStore Assets { get; }
@@ -74,6 +75,37 @@ public sealed class GameWorld
     public IReadOnlyList<SceneObject> Roots => roots;
     public IReadOnlyList<SceneObject> PersistentRoots => persistent;
 
+    // ---- suspension and quitting --------------------------------------------------------------
+
+    /// <summary>While set, only this object and its descendants tick, hear input and run their sequences.</summary>
+    public SceneObject? RunningOnly { get; private set; }
+
+    public bool Suspended => RunningOnly != null;
+
+    /// <summary>
+    /// Holds the whole game still except one object (a pause panel and whatever watches for the end
+    /// of the pause). Frame-counted work stops with it; game time is the clock's business.
+    /// </summary>
+    public void Suspend(SceneObject keepRunning) => RunningOnly = keepRunning;
+
+    /// <summary>Ends a suspension; receivers hear the pointer afresh and a press held at that moment waits for its release.</summary>
+    public void Resume()
+    {
+        if (RunningOnly == null) return;
+        RunningOnly = null;
+        Input.Resync();
+    }
+
+    /// <summary>The window has the keyboard and is on screen; hosts clear it when it goes to the background or is minimised.</summary>
+    public bool HasFocus { get; set; } = true;
+
+    /// <summary>Set when the game asks its host to stop (after drawing the current frame).</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    internal bool Runs(Component c) => RunningOnly == null || (c.Owner != null && c.Owner.IsSelfOrUnder(RunningOnly));
+
     // ---- frame loop ----------------------------------------------------------------------------
 
     public void Frame(float seconds, PointerState pointer)
@@ -84,7 +116,7 @@ public sealed class GameWorld
         RunPendingBegins();
 
         tickList.Clear();
-        CollectLive(tickList, tickingOnly: true);
+        CollectRunning(tickList, tickingOnly: true);
         for (int i = 0; i < tickList.Count; i++)
         {
             var c = tickList[i];
@@ -131,6 +163,19 @@ public sealed class GameWorld
 
     /// <summary>Live components of type T in scene order (scene roots first, then persistent objects).</summary>
     public void CollectLive<T>(List<T> into) where T : class => CollectLive(into, tickingOnly: false);
+
+    /// <summary>Live components of type T that run this frame: all of them, or those under the object a suspension keeps running.</summary>
+    public void CollectRunning<T>(List<T> into) where T : class => CollectRunning(into, tickingOnly: false);
+
+    private void CollectRunning<T>(List<T> into, bool tickingOnly) where T : class
+    {
+        if (RunningOnly is { } only)
+        {
+            if (only.World == this && only.IsLive) Collect(only, into, tickingOnly);
+            return;
+        }
+        CollectLive(into, tickingOnly);
+    }
 
     private void CollectLive<T>(List<T> into, bool tickingOnly) where T : class
     {
@@ -310,6 +355,8 @@ public sealed class GameWorld
     /// <summary>Replaces the active scene now: the start-up scene, or a requested change at a frame's end.</summary>
     public void ReplaceScene(string name)
     {
+        // What a suspension kept running goes with its scene; the new scene starts running.
+        if (RunningOnly is { Persistent: false }) Resume();
         foreach (var r in roots.ToArray()) Destroy(r);
         roots.Clear();
         var objects = Scenes.Create(name, this);

@@ -95,6 +95,14 @@ public sealed class SceneObject
 
     internal bool IsLive => World != null && ActiveInHierarchy;
 
+    /// <summary>This object is <paramref name="ancestor"/> or lies somewhere below it.</summary>
+    public bool IsSelfOrUnder(SceneObject ancestor)
+    {
+        for (var o = this; o != null; o = o.Parent)
+            if (o == ancestor) return true;
+        return false;
+    }
+
     public void SetActive(bool value)
     {
         if (activeSelf == value) return;

@@ -22,10 +22,16 @@ public sealed class Sequence
 public sealed class SequenceRunner
 {
     private readonly GameClock clock;
+    private readonly Func<Component, bool> runs;
     private readonly List<Sequence> running = new();
     private readonly List<Sequence> snapshot = new();
 
-    public SequenceRunner(GameClock clock) { this.clock = clock; }
+    /// <param name="runs">Whether an owner runs this frame; a suspended world holds the others' sequences where they are.</param>
+    public SequenceRunner(GameClock clock, Func<Component, bool>? runs = null)
+    {
+        this.clock = clock;
+        this.runs = runs ?? (static _ => true);
+    }
 
     public int Count => running.Count;
 
@@ -45,6 +51,7 @@ public sealed class SequenceRunner
         {
             if (!s.IsRunning || !s.Owner.IsLive) { s.IsRunning = false; continue; }
             if (s.StartedFrame == clock.FrameCount) continue; // waits begin counting in the next frame
+            if (!runs(s.Owner)) continue;
             bool ready = s.Current.Kind switch
             {
                 WaitKind.Frame => true,

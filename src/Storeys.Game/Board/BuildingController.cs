@@ -17,9 +17,10 @@ public sealed class BuildingController : Component
     public const string DustName = "Dust_PS(Clone)";
 
     private int desiredSize = 1;
-    private Template? slotPrefab;
-    private Template? dustPrefab;
-    private Template? hiddenPrefab;
+    // Designer values: the scene file fills them in, no code writes them.
+    private Template? slotPrefab = null;
+    private Template? dustPrefab = null;
+    private Template? hiddenPrefab = null;
     private bool update;
     public bool isHidden;
     public bool randomizeBuilding;

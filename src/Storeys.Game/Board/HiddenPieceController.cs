@@ -34,6 +34,17 @@ public sealed class HiddenPieceController : Component
         spriteRenderer.image = piece.isSlot ? null : piece.isSmall ? smallHiddenSpr : hiddenSpr;
     }
 
+    /// <summary>Back to covering, as at set-up: full size and colour, the reveal not yet played. For a
+    /// floor that is covered again (undo).</summary>
+    public void Cover()
+    {
+        animationCount = 0;
+        animationIndex = 0;
+        Object.LocalScale = Vector3.One;
+        if (spriteRenderer != null) spriteRenderer.color = ColorF.White;
+        Initialize();
+    }
+
     protected override void OnTick()
     {
         // A cover that was never given a piece waits like a covering one.

@@ -61,6 +61,17 @@ public sealed class TypeController : Component
 
     public TypeController? Below => pieceBelow?.GetComponent<TypeController>();
 
+    /// <summary>Layers 0 to 4 (body, facade, roof, both highlight halves) are what a lift raises.</summary>
+    public const int LiftedLayers = 5;
+
+    /// <summary>Draws the floor <paramref name="height"/> above its position, which itself stays put for
+    /// the crane and the editor: a picked-up run. 0 sets it down again.</summary>
+    public void Lift(float height)
+    {
+        var at = new Vector3(0, height, 0);
+        for (int i = 0; i < LiftedLayers && i < Object.ChildCount; i++) Object.GetChild(i).LocalPosition = at;
+    }
+
     /// <summary>Takes the attributes that travel with a floor when it moves: body type, body colour,
     /// facade colour and size, in this order. Everything else stays with the position.</summary>
     public void TakeFloorOf(TypeController from)

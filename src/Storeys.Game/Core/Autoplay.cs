@@ -12,6 +12,11 @@ namespace Storeys.Game.Core;
 /// real pointer path, one building then the other, waits for the crane, and once the level is won taps
 /// the victory panel's next button. The host asks it for the pointer every frame.
 /// </summary>
+/// <remarks>
+/// The solution is searched on a worker from the board captured in the level's first frame and taken
+/// after the settle frames, a fixed frame, waiting there only if the worker is not done. So no frame
+/// solves, and a seeded run taps on the same frames however fast the machine is.
+/// </remarks>
 public sealed class Autoplay
 {
     /// <summary>Name of the control that moves on to the next level.</summary>
@@ -24,6 +29,9 @@ public sealed class Autoplay
     private Vector3 point;
     private int phase, wait;
     private bool planned, nextTapped;
+    private Task<SolveResult>? solving;
+    private List<BuildingController> buildings = new();
+    private CancellationTokenSource? cancel;
 
     /// <summary>Moves that the current level's plan still has to tap (for tests and logs).</summary>
     public int PendingTaps => taps.Count;
@@ -40,6 +48,7 @@ public sealed class Autoplay
             nextTapped = false;
             phase = 0;
             wait = SettleFrames;
+            StartSolving();
         }
         if (cam == null || level == null) return default;
 
@@ -74,17 +83,29 @@ public sealed class Autoplay
         return new Vector2(s.X, s.Y);
     }
 
+    private void StartSolving()
+    {
+        cancel?.Cancel();
+        cancel = null;
+        solving = null;
+        if (level == null) return;
+        buildings = level.buildings.Select(b => b.GetComponent<BuildingController>()!).ToList();
+        var start = BoardState.Capture(buildings);
+        var objectives = BoardState.Capture(level.objectives.Select(o => o.GetComponent<BuildingController>()!).ToList()).Buildings;
+        var options = new SolveOptions { Cancel = (cancel = new CancellationTokenSource()).Token };
+        solving = Task.Run(() => BoardSolver.Solve(start, objectives, options));
+    }
+
     private void Plan(GameWorld world)
     {
         planned = true;
-        var buildings = level!.buildings.Select(b => b.GetComponent<BuildingController>()!).ToList();
-        var objectives = level.objectives.Select(o => o.GetComponent<BuildingController>()!).ToList();
-        var moves = LevelSolver.Solve(buildings, objectives);
-        if (moves == null)
+        var result = solving!.GetAwaiter().GetResult();
+        if (result.Status != SolveStatus.Solved)
         {
-            world.Log.Warn($"Autoplay: no solution found for {world.ActiveSceneName}.");
+            world.Log.Warn($"Autoplay: no solution for {world.ActiveSceneName} ({result.Status}, {result.StatesVisited} boards).");
             return;
         }
+        var moves = result.Moves;
         world.Log.Info($"Autoplay: {world.ActiveSceneName} in {moves.Count} moves.");
         static bool Idle(GameWorld _) => !PCSettings.inSortAnimation && PCSettings.buildingSelect1 == null && PCSettings.buildingSelect2 == null;
         foreach (var m in moves)

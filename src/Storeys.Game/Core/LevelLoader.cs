@@ -23,6 +23,7 @@ public sealed class LevelLoader : Component
     /// <summary>Called once the caller has stored the new level in the catalogue.</summary>
     public void LoadNextLevel()
     {
+        PCSettings.changingScene = true;
         if (AudioPlayer != null) World.KeepAcrossScenes(AudioPlayer);
         StartSequence(NextLevelSequence());
     }
@@ -37,9 +38,12 @@ public sealed class LevelLoader : Component
 
     public void ResetCurrentLevel()
     {
+        // A second request during a transition would report a restart of a level not yet played.
+        if (PCSettings.changingScene) return;
         // The abandoned attempt is reported even when a won level refuses to reload.
         AnalyticsEvents.ReportLevelRestart(World);
         PCSettings.attemptNum++;
+        if (!PCSettings.levelUp) PCSettings.changingScene = true;
         StartSequence(RestartSequence(World.ActiveSceneIndex));
     }
 

@@ -24,6 +24,7 @@ public sealed class LoadGame : Component
         var catalogue = levelSO ?? throw new ContentException($"LoadGame on '{Object.PathName}': field 'levelSO' is empty.");
 
         var saves = new SaveFiles(World.Storage, World.Log);
+        saves.Recover();
         if (LaunchOptions.ResetSaves) ResetSaves(saves);
 
         int level = 1;
@@ -60,8 +61,7 @@ public sealed class LoadGame : Component
     private static void ResetSaves(SaveFiles saves)
     {
         PCSettings.currentLevel = 1;
-        saves.WriteLevel(1);
         PCSettings.money = 0;
-        saves.WriteMoney(0);
+        saves.WriteBoth(1, 0);
     }
 }

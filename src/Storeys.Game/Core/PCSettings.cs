@@ -19,6 +19,9 @@ public sealed class PCSettings : Component
     public static int money;
     public static int currentLevel = 1;
     public static int attemptNum = 1;
+    /// <summary>Set from a next-level or restart request until the new scene has begun: the old
+    /// board is still on screen but must not be played, checked or won again.</summary>
+    public static bool changingScene;
 
     /// <summary>The per-level reset: selections and the two per-level flags.</summary>
     public static void StartPCSettings()
@@ -28,6 +31,7 @@ public sealed class PCSettings : Component
         buildingSelectNext = null;
         inEditor = false;
         inSortAnimation = false;
+        changingScene = false;
     }
 
     /// <summary>Back to the values at program start, for a fresh run (tests, tools).</summary>
@@ -38,6 +42,17 @@ public sealed class PCSettings : Component
         money = 0;
         currentLevel = 1;
         attemptNum = 1;
+        SaveFiles.FailingFolder = null;
+    }
+
+    /// <summary>True while the board may be played: not won and not on the way to another scene.</summary>
+    public static bool BoardInPlay => !levelUp && !changingScene;
+
+    /// <summary>Adds without wrapping: a sum beyond the largest int stays at the largest int.</summary>
+    public static int SaturatingAdd(int value, int add)
+    {
+        long sum = (long)value + add;
+        return sum > int.MaxValue ? int.MaxValue : sum < int.MinValue ? int.MinValue : (int)sum;
     }
 
     protected override void OnCreated()

@@ -59,6 +59,10 @@ public sealed class SortAnimationController : TouchReceiver
     [Transient] public List<SceneObject> subBuildingMove = new();
     [Transient] public List<SceneObject> slotsToMove = new();
 
+    // The source and the target, and the board they will show after the hand-over.
+    [Transient] private readonly BuildingController[] pair = new BuildingController[2];
+    [Transient] private BoardState? afterMove;
+
     // ---- input callbacks ----------------------------------------------------------------------
 
 
@@ -124,8 +128,7 @@ public sealed class SortAnimationController : TouchReceiver
         crane.LocalScale = new Vector3(mirrorCrane ? -s : s, s, s);
         draggedBulding!.LocalScale = new Vector3(mirrorCrane ? -1 : 1, 1, 1);
 
-        subBuildingMove = GetSubBuildingMove();
-        slotsToMove = GetSlotsToMove();
+        PrepareTransfer();
 
         Enter(SortAnimationStage.Apparition);
         crane.Rotation = 0;
@@ -137,8 +140,6 @@ public sealed class SortAnimationController : TouchReceiver
         if (ropesBehind != null) ropesBehind.image = sprRopesBehindArr[ropeImage];
         if (ropesAhead != null) ropesAhead.image = sprRopesAheadArr[ropeImage];
 
-        AssignToSlots();
-        CopyIntoLoad();
         var load = myBuildingInCrane!;
         load.UptadeBuilding();
         Request(load.Object, BuildingSortAnimation.Hide);
@@ -149,6 +150,39 @@ public sealed class SortAnimationController : TouchReceiver
         float g0 = aCCraneApparitionAngle!.Evaluate(0);
         crane.Rotation = mirrorCrane ? g0 : -g0;
     }
+
+    // ---- the move's data steps, in the order the stages run them ---------------------------------
+
+    /// <summary>Set-up: the moving set and the target slots, the board after the move, the floors
+    /// assigned to their slots and copied into the load.</summary>
+    internal void PrepareTransfer()
+    {
+        subBuildingMove = GetSubBuildingMove();
+        slotsToMove = GetSlotsToMove();
+        pair[0] = Of(PCSettings.buildingSelect1);
+        pair[1] = Of(PCSettings.buildingSelect2);
+        afterMove = BoardRules.Apply(BoardState.Capture(pair), new BoardMove(0, 1));
+        AssignToSlots();
+        CopyIntoLoad();
+    }
+
+    /// <summary>End of the fade-in: the run's positions show as empty slots while the load travels;
+    /// from here on <see cref="slotsToMove"/> runs bottom up.</summary>
+    internal void EmptySource()
+    {
+        foreach (var p in subBuildingMove)
+        {
+            var t = p.GetComponent<TypeController>()!;
+            t.isSlot = true;
+            t.Initialize();
+            SetWhite(t.Layer(0), 0f);
+        }
+        slotsToMove.Reverse();
+    }
+
+    /// <summary>Hand-over: the run's positions become slots, the receiving slots floors, and both
+    /// buildings are refreshed, all written from the board after the move.</summary>
+    internal void HandOverFloors() => BoardWriter.Write(afterMove!, pair);
 
     /// <summary>Pairs the run with the target's slots bottom up, so it lands on the top piece and keeps its order.</summary>
     private void AssignToSlots()
@@ -209,15 +243,7 @@ public sealed class SortAnimationController : TouchReceiver
         if (!done) return;
 
         Enter(SortAnimationStage.GoToTheNewBuilding);
-        foreach (var p in subBuildingMove)
-        {
-            var t = p.GetComponent<TypeController>()!;
-            t.isSlot = true;
-            t.Initialize();
-            SetWhite(t.Layer(0), 0f);
-        }
-        // From here on index 0 is the target's lowest receiving slot.
-        slotsToMove.Reverse();
+        EmptySource();
         float ySlot = slotsToMove[M - 1].Position.Y;
         yDestino = YScaleCrane + Lift * YScaleCrane + ySlot + CraneHeight * L * YScaleCrane;
         float xTarget = PCSettings.buildingSelect2!.Position.X;
@@ -298,22 +324,14 @@ public sealed class SortAnimationController : TouchReceiver
 
     private void HandOver()
     {
-        for (int i = 0; i < M; i++)
-        {
-            subBuildingMove[i].GetComponent<TypeController>()!.isSlot = true;
-            slotsToMove[i].GetComponent<TypeController>()!.isSlot = false;
-        }
         craneAudioPlayed = false;
         var shake = World.MainCamera?.Object.GetComponent<ScreenShake>();
         if (shake != null) shake.shakeDuration = 0.02f;
         World.Vibration.Vibrate(50);
         slotsToMove[0].GetComponent<TypeController>()!.ActivateSmoke();
         soundController?.PlaySound(1);
-        var source = PCSettings.buildingSelect1!;
-        var target = PCSettings.buildingSelect2!;
-        Of(source).UptadeBuilding();
-        Of(target).UptadeBuilding();
-        Request(target, BuildingSortAnimation.ShowBodies);
+        HandOverFloors();
+        Request(PCSettings.buildingSelect2!, BuildingSortAnimation.ShowBodies);
     }
 
     private void Exit()

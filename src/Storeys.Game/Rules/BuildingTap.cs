@@ -17,6 +17,11 @@ namespace Storeys.Game.Rules;
 public sealed class BuildingTap : TouchReceiver
 {
     private const float HitLength = 0.2f;
+    public const int RefusalSound = 9;
+    /// <summary>How far a selected run rises, in the building's units: enough to show the glow beneath.</summary>
+    public const float LiftHeight = 0.16f;
+    /// <summary>Softer than the sounds of things that happen: a refusal only informs.</summary>
+    public const float RefusalVolume = 0.7f;
 
     internal CheckObjectives? checkWin;
     [Transient] private bool jaTocou;
@@ -40,7 +45,7 @@ public sealed class BuildingTap : TouchReceiver
 
     protected override void OnTick()
     {
-        if (PCSettings.levelUp) return;
+        if (!PCSettings.BoardInPlay) return;
 
         if (!PCSettings.inSortAnimation && toqueNaTela)
         {
@@ -62,10 +67,20 @@ public sealed class BuildingTap : TouchReceiver
                 {
                     PCSettings.buildingSelect2 = Object;
                     PCSettings.buildingSelectNext = null;
-                    if (CheckSortBuildings()) PCSettings.inSortAnimation = true;
+                    if (CheckSortBuildings())
+                    {
+                        History()?.BeforeMove(PCSettings.buildingSelect1!, Object);
+                        // The crane lifts the run now; the emptied positions must not hover.
+                        SetDown(PCSettings.buildingSelect1!);
+                        PCSettings.inSortAnimation = true;
+                    }
+                    else Refused();
                 }
                 if (jaTocou) return;
                 if (PCSettings.buildingSelect1 != Object) return;
+                // A chosen target keeps its source until the touch ends (a drag back from a refused
+                // target, a source held through the end of a move): the release then clears both.
+                if (PCSettings.buildingSelect2 != null) return;
                 jaTocou = true;
                 ReleaseFirstSelection();
                 return;
@@ -106,6 +121,15 @@ public sealed class BuildingTap : TouchReceiver
 
     private SceneObject? HitTest() => World.Physics.RayCast(posicaoToque, Vector2.UnitY, HitLength)?.Object;
 
+    private MoveHistory? History() => checkWin?.Object.GetComponent<MoveHistory>();
+
+    /// <summary>A refused target says so: it shakes and a soft refusal sounds.</summary>
+    private void Refused()
+    {
+        Object.GetComponent<BuildingShake>()?.Shake();
+        soundController?.PlaySoundWithVolume(RefusalSound, RefusalVolume);
+    }
+
     private tutorialHand? Hand() => tutorialHand?.GetComponentInChildren<tutorialHand>();
 
     private void ReleaseFirstSelection()
@@ -140,8 +164,15 @@ public sealed class BuildingTap : TouchReceiver
             piece.Layer(4).sortingOrder = b + 1;
             first.color = ColorF.White;
             piece.Initialize();
+            piece.Lift(LiftHeight);
         }
         run.Clear();
+    }
+
+    private static void SetDown(SceneObject building)
+    {
+        foreach (var position in building.GetComponent<BuildingController>()!.myPieces)
+            position.GetComponent<TypeController>()!.Lift(0f);
     }
 
     /// <summary>Removes the highlight from every position of the building.</summary>
@@ -154,6 +185,7 @@ public sealed class BuildingTap : TouchReceiver
             var piece = position.GetComponent<TypeController>()!;
             piece.select = false;
             piece.Initialize();
+            piece.Lift(0f);
         }
     }
 }

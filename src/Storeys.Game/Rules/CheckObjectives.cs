@@ -34,6 +34,13 @@ public sealed class CheckObjectives : Component
     [Transient] public int sleepLevelUp;
     public int timerSleepLevelUp = 30;
 
+    /// <summary>The objectives paid in this scene. The completion flag alone already pays once; the set
+    /// keeps it so whatever rewrites the board (an undo) or the flags, and counts what was paid.</summary>
+    [Transient] private readonly HashSet<SceneObject> paid = new();
+
+    /// <summary>Money this scene's objectives have paid so far.</summary>
+    public int PaidRewards => paid.Count * moneyGain;
+
     protected override void OnCreated()
     {
         sleepLevelUp += 1;
@@ -60,6 +67,8 @@ public sealed class CheckObjectives : Component
 
     public void CheckObjectivesAction()
     {
+        // The old board stays on screen during a scene change; it must not be won a second time.
+        if (PCSettings.changingScene) return;
         foreach (var b in buildings)
         {
             setBuildingToUnselect(b);
@@ -100,9 +109,9 @@ public sealed class CheckObjectives : Component
                 Hud()?.ExitEditor();
                 tutorialHand?.SetActive(false);
             }
-            if (!oc.hasBeenCompleted)
+            if (!oc.hasBeenCompleted && paid.Add(o))
             {
-                PCSettings.money += moneyGain;
+                PCSettings.money = PCSettings.SaturatingAdd(PCSettings.money, moneyGain);
                 Hud()?.UpdateTexts();
                 oc.hasBeenCompleted = true;
             }

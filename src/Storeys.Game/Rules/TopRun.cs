@@ -4,9 +4,8 @@ using Storeys.Game.Board;
 namespace Storeys.Game.Rules;
 
 /// <summary>
-/// The run of floors that leaves a building together: its top piece and the pieces directly below
-/// with the same body type and body colour, not hidden, and the same facade colour unless the body
-/// type has no facade (type 1). The highlight, the move rule and the crane all use this one rule.
+/// The positions of a building's top run (<see cref="BoardRules.TopRun(ReadOnlySpan{BoardFloor}, BoardRuleSet)"/>):
+/// the highlight and the crane's moving set take them from here.
 /// </summary>
 public static class TopRun
 {
@@ -14,19 +13,9 @@ public static class TopRun
     public static void Collect(BuildingController building, List<SceneObject> run)
     {
         run.Clear();
-        TypeController? first = null;
-        foreach (var position in building.myPieces)
-        {
-            var piece = position.GetComponent<TypeController>()!;
-            if (piece.isSlot) continue;
-            if (first == null) { first = piece; run.Add(position); continue; }
-            bool joins = piece.bodyType == first.bodyType
-                         && piece.bodyColor == first.bodyColor
-                         && !piece.isHidden
-                         && (piece.facadeColor == first.facadeColor || first.bodyType == 1);
-            if (!joins) break;
-            run.Add(position);
-        }
+        int m = BoardRules.TopRun(LiveFloors.Read(building));
+        for (int i = 0; run.Count < m; i++)
+            if (!building.Piece(i).isSlot) run.Add(building.myPieces[i]);
     }
 
     public static List<SceneObject> Of(BuildingController building)

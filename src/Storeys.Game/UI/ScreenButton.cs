@@ -3,6 +3,7 @@ using System.Reflection;
 using Storeys.Engine;
 using Storeys.Engine.Physics;
 using Storeys.Engine.Scene;
+using Storeys.Game.Core;
 
 namespace Storeys.Game.UI;
 
@@ -46,7 +47,8 @@ public sealed class ScreenButton : Component
     {
         var input = World.Input;
         if (pressed && !input.Current.Down) pressed = false;
-        if (input.PressedThisFrame && !spent && Under(input.PointerPosition))
+        // Between a next-level or restart request and the new scene no control of the old one acts.
+        if (input.PressedThisFrame && !spent && !PCSettings.changingScene && Under(input.PointerPosition))
         {
             pressed = true;
             if (oncePerShow)

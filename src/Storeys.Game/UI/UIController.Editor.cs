@@ -31,6 +31,7 @@ public sealed partial class UIController
 
     protected override void OnTick()
     {
+        if (PCSettings.changingScene) return;
         // No flag waits for the touch to end: a held touch acts again in every frame.
         if (toqueNaTela && !PCSettings.inSortAnimation) Touch();
         if (editorSelect && PCSettings.buildingSelect1 != null && !PCSettings.inSortAnimation) OpenEditor();

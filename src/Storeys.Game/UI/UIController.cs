@@ -96,16 +96,19 @@ public sealed partial class UIController : TouchReceiver
 
     public void NextLevel()
     {
-        // A failed save must not look like progress: stay on this level's scene, keep the flags.
-        if (!UpdateCurrentLevel(PCSettings.currentLevel + 1)) return;
+        // One request per scene: a second one before the change would skip a level.
+        if (PCSettings.changingScene) return;
+        // A failed save does not hold the player here: the save notice says so, and the next save
+        // tries again with everything won since.
+        UpdateCurrentLevel(PCSettings.SaturatingAdd(PCSettings.currentLevel, 1));
         PCSettings.attemptNum = 1;
         PCSettings.levelUp = false;
         soundController?.PlaySound(6);
         rectTransitionObject!.GetComponent<LevelLoader>()!.LoadNextLevel();
     }
 
-    /// <summary>Stores the level in the shared state and the catalogue, then rewrites both save
-    /// files, level first. False when a write failed; the earlier files are then left as they were.</summary>
+    /// <summary>Stores the level in the shared state and the catalogue, then saves level and money as
+    /// one. False when the save failed; the files on disk are then left as they were.</summary>
     public bool UpdateCurrentLevel(int newCurrentLevel)
     {
         PCSettings.currentLevel = newCurrentLevel;

@@ -101,7 +101,7 @@ public class BootTests
         f.Host.Step(40);
         Assert.Equal("Level2", f.World.ActiveSceneName);
         Assert.Same(player, f.World.Find("AudioPlayer"));
-        Assert.Equal(9, player.GetComponent<SoundController>()!.soundFXArr.Length);
+        Assert.Equal(10, player.GetComponent<SoundController>()!.soundFXArr.Length);
     }
 
     [Fact]

@@ -50,8 +50,8 @@ public class SaveFilesTests
 
         Assert.Equal("7", storage.Files["/data/save_data.dvk"]);
         Assert.Equal("100", storage.Files["/data/save_data_grana.dvk"]);
-        // The level write failed, so the money write was never tried.
         Assert.Single(log.Errors);
+        Assert.Equal("/data", SaveFiles.FailingFolder);
     }
 
     [Fact]
@@ -65,11 +65,10 @@ public class SaveFilesTests
             var log = new RecordingLog();
             var saves = new SaveFiles(new FileStorage(blocker), log);
 
-            Assert.False(saves.WriteLevel(8));
-            Assert.False(saves.WriteMoney(120));
+            Assert.False(saves.WriteBoth(8, 120));
 
             Assert.Equal("not a folder", File.ReadAllText(blocker));
-            Assert.Equal(2, log.Errors.Count());
+            Assert.Single(log.Errors);
             Assert.Null(saves.ReadText(saves.LevelPath));
         }
         finally { Directory.Delete(dir, recursive: true); }

@@ -61,12 +61,14 @@ public class LevelPlayTests
         var check = host.World.Find("CheckObjectives")!.GetComponent<CheckObjectives>()!;
         var buildings = check.buildings.Select(b => b.GetComponent<BuildingController>()!).ToList();
         var objectives = check.objectives.Select(o => o.GetComponent<BuildingController>()!).ToList();
-        Assert.False(LevelSolver.AllMet(buildings, objectives), "won before the first move");
-        var moves = LevelSolver.Solve(buildings, objectives);
-        Assert.NotNull(moves);
+        var start = BoardState.Capture(buildings);
+        var goal = BoardState.Capture(objectives).Buildings;
+        Assert.False(BoardRules.AllMet(start, goal), "won before the first move");
+        var result = BoardSolver.Solve(start, goal);
+        Assert.Equal(SolveStatus.Solved, result.Status);
 
         void Tap(BuildingController b) => host.Tap(b.Object.Position + new Vector3(0, 0.85f, 0));
-        foreach (var m in moves!)
+        foreach (var m in result.Moves)
         {
             Assert.False(PCSettings.levelUp);
             Tap(buildings[m.Source]);

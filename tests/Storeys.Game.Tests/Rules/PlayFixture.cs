@@ -23,7 +23,7 @@ public sealed class PlayFixture
         World.Add(cam);
         var audio = new SceneObject("AudioPlayer");
         var sc = audio.AddComponent<SoundController>();
-        sc.soundFXArr = Enumerable.Range(0, 9).Select(i => (AudioClip?)GameFixture.Assets.Load<AudioClip>("sounds/sfx_" + i)).ToArray();
+        sc.soundFXArr = Enumerable.Range(0, 10).Select(i => (AudioClip?)GameFixture.Assets.Load<AudioClip>("sounds/sfx_" + i)).ToArray();
         World.Add(audio);
         Check = new SceneObject("Objectives").AddComponent<CheckObjectives>();
         World.Add(Check.Object);

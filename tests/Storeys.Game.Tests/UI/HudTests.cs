@@ -49,25 +49,38 @@ public class HudTests
     }
 
     [Fact]
-    public void A_failed_save_write_keeps_the_old_files_and_the_scene()
+    public void A_failed_save_keeps_the_old_files_goes_on_to_the_next_level_and_retries()
     {
-        var storage = HudFixture.Saved("7", "120");
+        var storage = HudFixture.Saved("6", "120");
         var f = new HudFixture(storage);
         PCSettings.attemptNum = 3;
         PCSettings.levelUp = true;
-        int clicks = f.Sounds(6);
         storage.FailWrites = true;
 
         f.Ui.NextLevel();
         f.Host.Step(60);
 
-        Assert.Equal("7", storage.Files[f.LevelPath]);
+        Assert.Equal("6", storage.Files[f.LevelPath]);
         Assert.Equal("120", storage.Files[f.MoneyPath]);
-        // The level in memory has moved on, but nothing after the write ran.
-        Assert.Equal((8, 3, true), (PCSettings.currentLevel, PCSettings.attemptNum, PCSettings.levelUp));
-        Assert.Equal(clicks, f.Sounds(6));
-        Assert.Equal("UiPreview", f.World.ActiveSceneName);
-        Assert.Contains(f.Host.Log.Lines, l => l.Level == Storeys.Engine.Platform.LogLevel.Error && l.Message.Contains("save_data.dvk"));
+        // Not a dead end: level 7's scene is on, and the player is told where saving fails.
+        Assert.Equal((7, 1, false), (PCSettings.currentLevel, PCSettings.attemptNum, PCSettings.levelUp));
+        Assert.Equal(2, f.Host.Log.Messages.Count(m => m.StartsWith("attemptNum: ")));
+        Assert.Contains(f.Host.Log.Lines, l => l.Level == Storeys.Engine.Platform.LogLevel.Error && l.Message.Contains(storage.DataFolder));
+        var notice = f.World.Find("SaveNotice")!.GetComponent<SaveNotice>()!;
+        Assert.True(notice.Showing);
+        Assert.Contains(storage.DataFolder, notice.label!.text);
+        Assert.True(notice.label.IsLive);
+
+        // The next save tries again and, once the folder can be written, carries everything won since.
+        storage.FailWrites = false;
+        PCSettings.money += 10;
+        PCSettings.levelUp = true;
+        f.Ui.NextLevel();
+        f.Host.Step(60);
+        Assert.Equal(("8", "130"), (storage.Files[f.LevelPath], storage.Files[f.MoneyPath]));
+        Assert.Equal("Showcase", f.World.ActiveSceneName);
+        Assert.False(notice.Showing);
+        Assert.False(notice.label.IsLive);
     }
 
     [Fact]
@@ -86,11 +99,13 @@ public class HudTests
         Assert.Equal("8", f.Storage.Files[f.LevelPath]);
         Assert.True(next.GetComponent<ScreenButton>()!.Spent);
 
-        // Shown again, the panel's button works again.
+        // Shown again the button is armed again, but nothing of the old scene acts once the move
+        // to the next one has begun: one victory, one level.
         panel.SetActive(false);
         panel.SetActive(true);
+        Assert.False(next.GetComponent<ScreenButton>()!.Spent);
         f.Tap(next);
-        Assert.Equal("9", f.Storage.Files[f.LevelPath]);
+        Assert.Equal("8", f.Storage.Files[f.LevelPath]);
     }
 
     [Fact]

@@ -17,7 +17,9 @@ public static class Hud
         yield return Sprite.Draw(G, "objective_card", 330, 450, 0.5f, 0.5f, c => Card(c, new SKRect(15, 12, 315, 432), 30));
         yield return Sprite.Draw(G, "hud_pill", 360, 100, 0.5f, 0.5f, Pill);
         yield return Sprite.Draw(G, "button_round", 140, 140, 0.5f, 0.5f, c => Widgets.RoundButton(c, 70, 70, 70, Widgets.Blue));
-        yield return Sprite.Draw(G, "panel_victory", 960, 1120, 0.5f, 0.5f, Victory);
+        yield return Sprite.Draw(G, "panel_victory", 960, VictoryHeight, 0.5f, 0.5f, Victory);
+        yield return Sprite.Draw(G, "star_earned", 140, 140, 0.5f, 0.5f, c => Star(c, Widgets.Gold));
+        yield return Sprite.Draw(G, "star_missed", 140, 140, 0.5f, 0.5f, c => Star(c, Widgets.Grey));
         yield return Sprite.Draw(G, "button_wide", 520, 150, 0.5f, 0.5f, c =>
             Widgets.Raised(c, Gfx.Round(new SKRect(12, 10, 508, 128), 59), Widgets.Green, 10));
         yield return Sprite.Draw(G, "curtain", 64, 64, 0.5f, 0.5f, c => c.Clear(Palette.Brand));
@@ -139,9 +141,13 @@ public static class Hud
         c.DrawPath(p, o);
     }
 
+    /// <summary>The victory card: a ribbon across its top edge (the game writes the level on it), a
+    /// tinted header where the stars stand, and room below for the message, the coins and Next.</summary>
+    public const int VictoryHeight = 940;
+
     static void Victory(SKCanvas c)
     {
-        const float l = 30, t = 90, r = 930, b = 1090;
+        const float l = 30, t = 90, r = 930, b = VictoryHeight - 30;
         Card(c, new SKRect(l, t, r, b), 56);
         // Soft tinted header band inside the panel.
         var header = Gfx.Round(new SKRect(l + 24, t + 24, r - 24, t + 250), 40);
@@ -172,12 +178,13 @@ public static class Hud
         }
         using var o = Gfx.Stroke(ribbon.Deep, 2.5f);
         c.DrawPath(band, o);
-        // Three stars above the ribbon.
-        foreach (var (x, y, s) in new[] { (350f, 205f, 46f), (480f, 190f, 60f), (610f, 205f, 46f) })
-        {
-            var star = Gfx.Star(x, y, s, s * 0.48f, 5);
-            Gfx.Shadow(c, star, 2, 4, 3, 90);
-            Gfx.Solid(c, star, Widgets.Gold, 3, 3);
-        }
+    }
+
+    /// <summary>One five-pointed star, earned (gold) or missed (grey); drawn at the big star's size.</summary>
+    static void Star(SKCanvas c, Tone t)
+    {
+        var star = Gfx.Star(70, 72, 60, 60 * 0.48f, 5);
+        Gfx.Shadow(c, star, 2, 4, 3, 90);
+        Gfx.Solid(c, star, t, 3, 3);
     }
 }

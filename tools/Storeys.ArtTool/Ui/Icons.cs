@@ -14,6 +14,9 @@ public static class Icons
         yield return Sprite.Draw(G, "icon_next", 80, 80, 0.5f, 0.5f, c => Next(c, 40, 40, 80, SKColors.White));
         yield return Sprite.Draw(G, "icon_brush", 80, 80, 0.5f, 0.5f, c => Brush(c, 40, 40, 80, SKColors.White));
         yield return Sprite.Draw(G, "icon_close", 80, 80, 0.5f, 0.5f, c => Close(c, 40, 40, 80, SKColors.White));
+        yield return Sprite.Draw(G, "icon_done", 80, 80, 0.5f, 0.5f, c => Done(c, 40, 40, 80, SKColors.White));
+        yield return Sprite.Draw(G, "icon_undo", 80, 80, 0.5f, 0.5f, c => Undo(c, 40, 40, 80, SKColors.White));
+        yield return Sprite.Draw(G, "icon_hint", 80, 80, 0.5f, 0.5f, c => Hint(c, 40, 40, 80, SKColors.White));
         yield return Hand();
     }
 
@@ -45,6 +48,53 @@ public static class Icons
         float d = size * 0.24f;
         c.DrawLine(cx - d, cy - d, cx + d, cy + d, p);
         c.DrawLine(cx + d, cy - d, cx - d, cy + d, p);
+    }
+
+    /// <summary>A check mark: the editor's close button means "done", never "cancel".</summary>
+    public static void Done(SKCanvas c, float cx, float cy, float size, SKColor col)
+    {
+        using var p = Line(col, size * 0.15f);
+        p.StrokeJoin = SKStrokeJoin.Round;
+        c.DrawPath(Gfx.Build(b =>
+        {
+            b.MoveTo(cx - size * 0.27f, cy + size * 0.02f);
+            b.LineTo(cx - size * 0.08f, cy + size * 0.21f);
+            b.LineTo(cx + size * 0.28f, cy - size * 0.20f);
+        }), p);
+    }
+
+    /// <summary>An arrow that bends back to the left: take the last move back.</summary>
+    public static void Undo(SKCanvas c, float cx, float cy, float size, SKColor col)
+    {
+        using var p = Line(col, size * 0.13f);
+        float r = size * 0.22f;
+        // The bend: from the arrow's shaft on the left, over the top and down on the right.
+        c.DrawPath(Gfx.Build(b =>
+        {
+            b.MoveTo(cx - size * 0.16f, cy - size * 0.10f);
+            b.LineTo(cx + size * 0.04f, cy - size * 0.10f);
+            b.ArcTo(new SKRect(cx + size * 0.04f - r, cy - size * 0.10f, cx + size * 0.04f + r, cy - size * 0.10f + 2 * r), -90, 180, false);
+            b.LineTo(cx - size * 0.12f, cy - size * 0.10f + 2 * r);
+        }), p);
+        using var head = Gfx.Fill(col);
+        float s = size * 0.17f, hx = cx - size * 0.30f, hy = cy - size * 0.10f;
+        c.DrawPath(Gfx.Poly(new(hx, hy), new(hx + s * 1.3f, hy - s * 1.1f), new(hx + s * 1.3f, hy + s * 1.1f)), head);
+    }
+
+    /// <summary>A light bulb: a hint.</summary>
+    public static void Hint(SKCanvas c, float cx, float cy, float size, SKColor col)
+    {
+        using var fill = Gfx.Fill(col);
+        float r = size * 0.22f, top = cy - size * 0.30f;
+        c.DrawPath(Gfx.Build(b =>
+        {
+            b.AddOval(new SKRect(cx - r, top, cx + r, top + 2 * r));
+        }), fill);
+        // The neck narrows into the screw base.
+        c.DrawPath(Gfx.Poly(new(cx - r * 0.78f, top + r * 1.55f), new(cx + r * 0.78f, top + r * 1.55f),
+            new(cx + r * 0.5f, top + r * 2.35f), new(cx - r * 0.5f, top + r * 2.35f)), fill);
+        c.DrawRoundRect(new SKRect(cx - r * 0.55f, top + r * 2.5f, cx + r * 0.55f, top + r * 2.8f), 3, 3, fill);
+        c.DrawRoundRect(new SKRect(cx - r * 0.42f, top + r * 2.95f, cx + r * 0.42f, top + r * 3.25f), 3, 3, fill);
     }
 
     public static void Brush(SKCanvas c, float cx, float cy, float size, SKColor col)

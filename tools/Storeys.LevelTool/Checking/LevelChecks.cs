@@ -29,7 +29,7 @@ public static class LevelChecks
     /// <summary>The level's measured facts, or null with the reason it cannot be shipped.</summary>
     public static LevelFacts? Measure(AssetStore assets, LevelDesign level, out string? problem)
     {
-        var (moves, why) = DesignCheck.Run(assets, level);
+        var (moves, why) = DesignCheck.Run(level);
         problem = why;
         return moves == null ? null : new LevelFacts(level.Name, moves.Count, 0, 0, 0, Array.Empty<string>());
     }

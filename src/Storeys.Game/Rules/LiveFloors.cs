@@ -1,0 +1,21 @@
+using Storeys.Game.Board;
+
+namespace Storeys.Game.Rules;
+
+/// <summary>A live building's positions as board floors, in a reused buffer, so that the rules can judge
+/// the scene during play without allocating.</summary>
+internal static class LiveFloors
+{
+    [ThreadStatic] private static BoardFloor[]? first, second;
+
+    /// <summary>The floors of <paramref name="building"/>, top first; <paramref name="buffer"/> 0 or 1
+    /// lets two buildings be read at once. Valid until the same buffer is read again.</summary>
+    public static ReadOnlySpan<BoardFloor> Read(BuildingController building, int buffer = 0)
+    {
+        ref var array = ref buffer == 0 ? ref first : ref second;
+        int n = building.myPieces.Count;
+        if (array == null || array.Length < n) array = new BoardFloor[Math.Max(n, 16)];
+        for (int i = 0; i < n; i++) array[i] = BoardFloor.Of(building.Piece(i));
+        return array.AsSpan(0, n);
+    }
+}
