@@ -94,8 +94,11 @@ public static class Program
         // Any level file already written is taken, gaps in the numbering or not: the designer may be mid-way.
         var taken = Directory.GetFiles(LevelFolder.PathOf(content), "*" + LevelFile.Extension).Select(LevelFile.Read)
             .Where(l => l.Name != sketch.Name).Select(LevelFolder.ShapeKey).ToHashSet();
-        var candidates = CandidateGenerator.Propose(sketch, goal, l => LevelChecks.Measure(assets, l, out _), tries, seed, taken);
+        var candidates = CandidateGenerator.Propose(sketch, goal, l => LevelChecks.Measure(assets, l, out _), tries, seed, taken, out var solvable);
         Console.WriteLine($"{candidates.Count} of {tries} deals meet the goal.");
+        if (solvable.Count > 0)
+            Console.WriteLine($"{solvable.Count} deals are solvable: minimum {solvable.Min(f => f.MinMoves)} to {solvable.Max(f => f.MinMoves)} moves, " +
+                              $"dead-end share up to {solvable.Max(f => f.DeadEndShare):P0}.");
         for (int i = 0; i < Math.Min(show, candidates.Count); i++)
         {
             var text = CandidateGenerator.Describe(candidates[i]);

@@ -24,8 +24,14 @@ public sealed record Candidate(LevelDesign Level, LevelFacts Facts);
 public static class CandidateGenerator
 {
     public static List<Candidate> Propose(LevelDesign sketch, CandidateGoal goal, Func<LevelDesign, LevelFacts?> measure,
-                                          int tries, int seed, IReadOnlySet<string>? taken = null)
+                                          int tries, int seed, IReadOnlySet<string>? taken = null) =>
+        Propose(sketch, goal, measure, tries, seed, taken, out _);
+
+    /// <param name="solvable">Every solvable deal measured, met goal or not: what the sketch can give.</param>
+    public static List<Candidate> Propose(LevelDesign sketch, CandidateGoal goal, Func<LevelDesign, LevelFacts?> measure,
+                                          int tries, int seed, IReadOnlySet<string>? taken, out List<LevelFacts> solvable)
     {
+        solvable = new List<LevelFacts>();
         var random = new Random(seed);
         var pieces = sketch.Buildings.SelectMany(b => b.Floors).ToArray();
         var seen = new HashSet<string>(taken ?? new HashSet<string>());
@@ -37,7 +43,9 @@ public static class CandidateGenerator
             var buildings = sketch.Buildings.Select(b => b with { Floors = pieces[next..(next += b.Floors.Length)] }).ToArray();
             var level = sketch with { Buildings = buildings };
             if (!seen.Add(LevelFolder.ShapeKey(level))) continue;
-            if (measure(level) is not { } facts || !goal.Meets(facts)) continue;
+            if (measure(level) is not { } facts) continue;
+            solvable.Add(facts);
+            if (!goal.Meets(facts)) continue;
             found.Add(new Candidate(level, facts));
         }
         return found
