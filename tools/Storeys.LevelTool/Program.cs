@@ -56,7 +56,7 @@ public static class Program
         var facts = new List<LevelFacts>();
         foreach (var level in levels)
         {
-            var f = LevelChecks.Measure(assets, level, out var problem);
+            var f = LevelChecks.Measure(level, out var problem);
             if (problem != null) throw new LevelFileException(LevelChecks.FileOf(content, level), 0, problem);
             facts.Add(f!);
         }
@@ -94,7 +94,7 @@ public static class Program
         // Any level file already written is taken, gaps in the numbering or not: the designer may be mid-way.
         var taken = Directory.GetFiles(LevelFolder.PathOf(content), "*" + LevelFile.Extension).Select(LevelFile.Read)
             .Where(l => l.Name != sketch.Name).Select(LevelFolder.ShapeKey).ToHashSet();
-        var candidates = CandidateGenerator.Propose(sketch, goal, l => LevelChecks.Measure(assets, l, out _), tries, seed, taken, out var solvable);
+        var candidates = CandidateGenerator.Propose(sketch, goal, l => LevelChecks.Measure(l, out _), tries, seed, taken, out var solvable);
         Console.WriteLine($"{candidates.Count} of {tries} deals meet the goal.");
         if (solvable.Count > 0)
             Console.WriteLine($"{solvable.Count} deals are solvable: minimum {solvable.Min(f => f.MinMoves)} to {solvable.Max(f => f.MinMoves)} moves, " +
@@ -123,7 +123,7 @@ public static class Program
         Console.WriteLine($"{"level",-8} {"moves",5} {"dead ends",9} {"branching",9}  mechanics that matter");
         foreach (var level in levels)
         {
-            var f = LevelChecks.Measure(assets, level, out var problem);
+            var f = LevelChecks.Measure(level, out var problem);
             if (f == null) { bad++; Console.WriteLine($"{level.Name,-8} {problem}"); continue; }
             Console.WriteLine($"{level.Name,-8} {f.MinMoves,5} {f.DeadEndShare,9:P0} {f.MeanBranching,9:F2}  {string.Join(", ", f.Mechanics)}");
         }
