@@ -11,45 +11,109 @@ namespace Storeys.Desktop;
 
 public static class Program
 {
+    /// <summary>Where the run is, for a crash file: set as soon as the world exists.</summary>
+    private sealed class RunContext
+    {
+        public string DataDir = "";
+        public int Seed;
+        public string? InputFile;
+        public GameWorld? World;
+
+        public string? WriteCrash(string what, Exception e) =>
+            CrashReport.Write(DataDir, what, e, Seed, World?.Clock.FrameCount ?? 0, World?.ActiveSceneName, InputFile);
+    }
+
+    /// <summary>Runs kept in the data folder: their logs and recorded input.</summary>
+    private const int RunsKept = 3;
+
     public static int Main(string[] args)
     {
         CommandLine cl;
-        try { cl = CommandLine.Parse(args); }
-        catch (ArgumentException e)
+        InputReplay? replay = null;
+        try
+        {
+            cl = CommandLine.Parse(args);
+            if (cl.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+            if (cl.Version) { Console.WriteLine("Storeys " + GameVersion.Text); return 0; }
+            if (cl.Headless && cl.Frames == 0) throw new ArgumentException("--headless needs --frames N.");
+            if (cl.Headless && cl.Screenshot != null) throw new ArgumentException("--screenshot needs the window; leave out --headless.");
+            LaunchChecks.Check(cl);
+            if (cl.Replay != null) replay = InputReplay.Load(cl.Replay);
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
-        if (cl.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
-        if (cl.Version) { Console.WriteLine("Storeys " + GameVersion.Text); return 0; }
-        if (cl.Headless && cl.Frames == 0) { Console.Error.WriteLine("--headless needs --frames N."); return 2; }
-        if (cl.Headless && cl.Screenshot != null) { Console.Error.WriteLine("--screenshot needs the window; leave out --headless."); return 2; }
 
-        using var log = new ConsoleLog(cl.Log);
-        try { return Run(cl, log); }
-        catch (ContentException e)
+        var run = new RunContext { DataDir = cl.DataDir ?? FileStorage.DefaultFolder(), Seed = cl.Seed ?? Environment.TickCount };
+        ConsoleLog log;
+        InputRecorder? recorder;
+        try
         {
-            log.Error(e.Message);
-            return 1;
+            log = new ConsoleLog(cl.Log);
+            run.InputFile = cl.Record ?? cl.Replay;
+            recorder = cl.Record != null ? new InputRecorder(cl.Record) : null;
         }
-        catch (FormatException e) // a malformed replay file
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error(e.Message);
-            return 1;
+            Console.Error.WriteLine($"{(cl.Log != null && !File.Exists(cl.Log) ? "--log" : "--record")}: cannot write the file ({e.Message}).");
+            return 2;
+        }
+        try
+        {
+            // By default the log and the input of the last few runs stay in the data folder.
+            if (RunFiles.Next(run.DataDir, "log", ".txt", RunsKept, out var why) is { } runLog) TryAdd(log, runLog);
+            else log.Warn($"No log file in {run.DataDir} ({why}).");
+            if (recorder == null && replay == null && RunFiles.Next(run.DataDir, "input", ".txt", RunsKept, out _) is { } input)
+            {
+                try { recorder = new InputRecorder(input); run.InputFile = input; }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Warn($"Input not recorded ({e.Message})."); }
+            }
+            AppDomain.CurrentDomain.UnhandledException += (_, a) =>
+            {
+                if (a.ExceptionObject is Exception e) Crashed(run, log, "an unhandled exception", e);
+            };
+            try { return Run(cl, log, run, replay, recorder); }
+            catch (ContentException e)
+            {
+                log.Error(e.Message);
+                return 1;
+            }
+            catch (Exception e)
+            {
+                Crashed(run, log, "the game", e);
+                return 1;
+            }
+        }
+        finally
+        {
+            recorder?.Dispose();
+            log.Dispose();
         }
     }
 
-    private static int Run(CommandLine cl, ILog log)
+    private static void TryAdd(ConsoleLog log, string path)
+    {
+        try { log.Add(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Warn($"No log file {path} ({e.Message})."); }
+    }
+
+    private static void Crashed(RunContext run, ILog log, string what, Exception e)
+    {
+        var file = run.WriteCrash(what, e);
+        log.Error($"{what} failed: {e}");
+        log.Error(file != null ? $"Crash report written to {file}" : $"No crash report: {run.DataDir} cannot be written.");
+    }
+
+    private static int Run(CommandLine cl, ILog log, RunContext run, InputReplay? replay, InputRecorder? recorder)
     {
         var assets = GameContent.Open(GameContent.Locate());
         var catalog = assets.LoadBuildOrder();
-        var storage = new FileStorage(cl.DataDir ?? FileStorage.DefaultFolder());
-        int seed = cl.Seed ?? Environment.TickCount;
+        var storage = new FileStorage(run.DataDir);
+        int seed = run.Seed;
         string first = cl.Scene ?? (catalog.BuildOrder.Count > 0 ? catalog.BuildOrder[0] : throw new ContentException("scenes/build.json lists no scenes."));
         if (!catalog.Contains(first)) throw new ContentException($"--scene: no scene named '{first}' in the build order.");
-        var replay = cl.Replay != null ? InputReplay.Load(cl.Replay) : null;
-        using var recorder = cl.Record != null ? new InputRecorder(cl.Record) : null;
 
         PCSettings.ResetAll();
         LaunchOptions.LevelOverride = cl.Level;
@@ -64,6 +128,7 @@ public static class Program
             host.Replay = replay;
             host.Recorder = recorder;
             world = host.World;
+            Watch(world, run);
             host.Start(first);
             host.StepUntilQuit(cl.Frames);
         }
@@ -75,17 +140,23 @@ public static class Program
             {
                 Width = cl.Width ?? 540, Height = cl.Height ?? 960, Frames = cl.Frames,
                 ScreenshotPath = cl.Screenshot, Replay = replay, Recorder = recorder,
+                FollowFocus = replay == null && !cl.Autoplay && cl.Frames == 0,
                 Pointer = auto == null ? null : () => made == null ? default : auto.Next(made),
             };
             WindowClass.Name(options.Title, log);
             using var game = new DesktopHost(options, log, (audio, vibration, screen) =>
             {
                 made = new GameWorld(new WorldServices { Log = log, Audio = audio, Vibration = vibration, Storage = storage, Assets = assets, Seed = seed }, catalog, screen);
+                Watch(made, run);
                 made.ReplaceScene(first);
                 return made;
             });
             game.Run();
-            if (game.Failure != null) throw game.Failure is ContentException ? game.Failure : new InvalidOperationException("The game stopped on an error.", game.Failure);
+            if (game.Failure != null)
+            {
+                if (game.Failure is ContentException) throw game.Failure;
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(game.Failure).Throw();
+            }
             world = made ?? throw new InvalidOperationException("The window closed before the game started.");
         }
 
@@ -94,9 +165,27 @@ public static class Program
 
         if (cl.Dump != null)
         {
-            AtomicFile.Write(cl.Dump, System.Text.Encoding.UTF8.GetBytes(StateDump.Write(world)));
-            log.Info($"State written to {cl.Dump}");
+            try
+            {
+                AtomicFile.Write(cl.Dump, System.Text.Encoding.UTF8.GetBytes(StateDump.Write(world)));
+                log.Info($"State written to {cl.Dump}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"--dump: cannot write {cl.Dump} ({e.Message}).");
+                return 1;
+            }
         }
         return 0;
+    }
+
+    /// <summary>A component that failed and was switched off leaves a crash file; the game plays on.</summary>
+    private static void Watch(GameWorld world, RunContext run)
+    {
+        run.World = world;
+        world.StepFailed += (what, e) =>
+        {
+            if (run.WriteCrash(what, e) is { } file) world.Log.Error($"Crash report written to {file}");
+        };
     }
 }

@@ -22,6 +22,11 @@ public sealed class DesktopOptions
     /// <summary>When set, supplies the pointer each frame instead of the mouse (the game playing itself).</summary>
     public Func<PointerState>? Pointer { get; init; }
     public string Title { get; init; } = "Storeys";
+    /// <summary>
+    /// The world hears when the window goes to the background. Runs whose input is scripted or whose
+    /// length is fixed leave it off, so that they repeat exactly whatever else takes the focus.
+    /// </summary>
+    public bool FollowFocus { get; init; } = true;
 }
 
 /// <summary>
@@ -74,16 +79,17 @@ public sealed class DesktopHost : Game
 
     protected override void Initialize()
     {
-        base.Initialize();
-        Window.ClientSizeChanged += (_, _) => OnResize();
+        // Before the base step, which loads the content and makes the world that the keys go to.
         keys = new WindowKeys(Window);
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
+        base.Initialize();
+        Window.ClientSizeChanged += (_, _) => OnResize();
     }
 
     private void SetFocus(bool focused)
     {
-        if (World == null) return;
+        if (World == null || !options.FollowFocus) return;
         World.HasFocus = focused;
         // The ups of keys held while the window loses the keyboard go elsewhere.
         if (!focused) World.Input.ReleaseAllKeys();
@@ -140,7 +146,8 @@ public sealed class DesktopHost : Game
         }
 
         int frame = world.Clock.FrameCount + 1;
-        options.Replay?.QueueKeys(frame, world.Input);
+        options.Replay?.Feed(frame, world);
+        options.Recorder?.RecordFocus(frame, world.HasFocus);
         PointerState pointer;
         if (options.Pointer != null) pointer = options.Pointer();
         else if (options.Replay != null) pointer = options.Replay.StateAt(frame, screen.Height);
@@ -180,6 +187,12 @@ public sealed class DesktopHost : Game
         if (World != null && renderer != null) renderer.Draw(GraphicsDevice, World);
         else GraphicsDevice.Clear(Color.Black);
         base.Draw(gameTime);
+        if (!drawnOnce)
+        {
+            // The start-up benchmark pairs this line with the empty window's.
+            var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            log.Info($"First frame drawn {since.TotalMilliseconds:0} ms after start.");
+        }
         drawnOnce = true;
         FrameDrawn?.Invoke();
         if (stopAfterDraw)

@@ -9,6 +9,9 @@ using XVec = Microsoft.Xna.Framework.Vector2;
 
 namespace Storeys.Engine.MonoGame;
 
+/// <summary>One sprite-batch call, as the renderer made it.</summary>
+internal readonly record struct SpriteCall(Texture2D Texture, XVec Position, XRect Source, XColor Color, float Rotation, XVec Origin, XVec Scale);
+
 /// <summary>Draws every live sprite, label and particle of a world through one sprite batch, sorted by order.</summary>
 internal sealed class WorldRenderer
 {
@@ -23,6 +26,15 @@ internal sealed class WorldRenderer
     }
 
     public int LastDrawCount { get; private set; }
+
+    /// <summary>When set, every sprite-batch call of a frame is also kept here (benchmarks replay them).</summary>
+    internal List<SpriteCall>? Recording { get; set; }
+
+    private void Submit(Texture2D tex, XVec position, XRect source, XColor color, float rotation, XVec origin, XVec scale)
+    {
+        batch.Draw(tex, position, source, color, rotation, origin, scale, SpriteEffects.None, 0);
+        Recording?.Add(new SpriteCall(tex, position, source, color, rotation, origin, scale));
+    }
 
     public void Draw(GraphicsDevice device, GameWorld world)
     {
@@ -68,15 +80,6 @@ internal sealed class WorldRenderer
         return new XColor(Math.Clamp(c.R, 0, 1) * a, Math.Clamp(c.G, 0, 1) * a, Math.Clamp(c.B, 0, 1) * a, a);
     }
 
-    /// <summary>Rotation (radians) and signed scale of a 2D transform without shear.</summary>
-    private static void Decompose(in Matrix3x2 m, out float rotation, out float sx, out float sy)
-    {
-        sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
-        rotation = MathF.Atan2(m.M12, m.M11);
-        float det = m.M11 * m.M22 - m.M12 * m.M21;
-        sy = sx == 0 ? 0 : det / sx;
-    }
-
     private AtlasEntry Entry(Sprite img) =>
         img.RendererData as AtlasEntry ?? (AtlasEntry)(img.RendererData = textures.Get(img.TexturePath));
 
@@ -85,11 +88,11 @@ internal sealed class WorldRenderer
         var img = s.image!;
         var entry = Entry(img);
         var m = s.Object.WorldMatrix;
-        Decompose(m, out var rot, out var sx, out var sy);
+        s.Object.GetWorldRotationAndScale(out var rot, out var sx, out var sy);
         float unit = view.PixelsPerUnit / img.PixelsPerUnit;
         var origin = new XVec(img.Pivot.X * img.Width, (1 - img.Pivot.Y) * img.Height);
-        batch.Draw(entry.Page, view.ToScreen(m.Translation), entry.Rect, Premultiplied(s.color),
-            -rot, origin, new XVec(sx * unit, sy * unit), SpriteEffects.None, 0);
+        Submit(entry.Page, view.ToScreen(m.Translation), entry.Rect, Premultiplied(s.color),
+            -rot, origin, new XVec(sx * unit, sy * unit));
     }
 
     private void DrawText(in View view, TextLabel t)
@@ -98,7 +101,7 @@ internal sealed class WorldRenderer
         var entry = font.RendererData as AtlasEntry ?? (AtlasEntry)(font.RendererData = textures.Get(font.TexturePath));
         var tex = entry.Page;
         var m = t.Object.WorldMatrix;
-        Decompose(m, out var rot, out var sx, out var sy);
+        t.Object.GetWorldRotationAndScale(out var rot, out var sx, out var sy);
         float u = t.UnitsPerPixel;
         var color = Premultiplied(t.color);
         t.LocalRect(out var min, out var max);
@@ -118,8 +121,8 @@ internal sealed class WorldRenderer
                 if (g.W > 0 && g.H > 0)
                 {
                     var local = new Vector2(pen + g.XOffset * u, top - g.YOffset * u);
-                    batch.Draw(tex, view.ToScreen(Vector2.Transform(local, m)), new XRect(entry.Rect.X + g.X, entry.Rect.Y + g.Y, g.W, g.H), color,
-                        -rot, XVec.Zero, new XVec(sx * u * view.PixelsPerUnit, sy * u * view.PixelsPerUnit), SpriteEffects.None, 0);
+                    Submit(tex, view.ToScreen(Vector2.Transform(local, m)), new XRect(entry.Rect.X + g.X, entry.Rect.Y + g.Y, g.W, g.H), color,
+                        -rot, XVec.Zero, new XVec(sx * u * view.PixelsPerUnit, sy * u * view.PixelsPerUnit));
                 }
                 pen += g.Advance * u;
             }
@@ -140,8 +143,8 @@ internal sealed class WorldRenderer
         {
             ref readonly var q = ref p[i];
             float scale = q.Size * view.PixelsPerUnit / longest;
-            batch.Draw(tex, view.ToScreen(q.Position), src, Premultiplied(p.ColorOf(q)), -q.Rotation * (MathF.PI / 180f), origin,
-                new XVec(scale, scale), SpriteEffects.None, 0);
+            Submit(tex, view.ToScreen(q.Position), src, Premultiplied(p.ColorOf(q)), -q.Rotation * (MathF.PI / 180f), origin,
+                new XVec(scale, scale));
         }
     }
 }

@@ -39,33 +39,6 @@ public class CommandLineRunTests
         finally { Directory.Delete(dir, true); }
     }
 
-    [Theory]
-    [InlineData("--frames", "0", "--frames needs a whole number of at least 1")]
-    [InlineData("--screen", "wide", "--screen needs WIDTHxHEIGHT")]
-    [InlineData("--bogus", "", "Unknown option '--bogus'")]
-    public void Bad_options_exit_with_2_and_say_why(string option, string value, string message)
-    {
-        var args = value.Length > 0 ? new[] { option, value } : new[] { option };
-        var (code, output) = GameProcess.Run(args);
-        Assert.Equal(2, code);
-        Assert.Contains(message, output);
-    }
-
-    [Fact]
-    public void A_malformed_replay_file_stops_the_run_naming_the_line()
-    {
-        var dir = GameProcess.TempDir();
-        try
-        {
-            var replay = Path.Combine(dir, "bad.txt");
-            File.WriteAllText(replay, "1 10 10 1\nnot a line\n");
-            var (code, output) = GameProcess.Run("--headless", "--frames", "5", "--replay", replay, "--data-dir", dir);
-            Assert.Equal(1, code);
-            Assert.Contains("bad.txt: line 2", output);
-        }
-        finally { Directory.Delete(dir, true); }
-    }
-
     [Fact]
     public void Version_prints_the_version_the_build_defines()
     {

@@ -49,18 +49,33 @@ public class AllocationTests
     }
 
     [Fact]
-    public void The_draw_list_sorts_by_order_and_keeps_scene_order_for_ties()
+    public void The_draw_list_sorts_by_order_keeps_scene_order_for_ties_and_leaves_out_what_shows_nothing()
     {
         var host = TestWorld.Host();
         host.Start("Empty");
-        foreach (var (name, order) in new[] { ("a", 5), ("b", 1), ("c", 5), ("d", -2), ("e", 1) })
+        var image = new Sprite("s", "s.png", 8, 8, new Vector2(0.5f, 0.5f), 100);
+        var displays = new Dictionary<string, SpriteDisplay>();
+        foreach (var (name, order) in new[] { ("a", 5), ("b", 1), ("c", 5), ("d", -2), ("e", 1), ("none", 0), ("clear", 0) })
         {
             var o = new SceneObject(name);
-            o.AddComponent<SpriteDisplay>().sortingOrder = order;
+            var d = o.AddComponent<SpriteDisplay>();
+            d.sortingOrder = order;
+            d.image = name == "none" ? null : image;
+            if (name == "clear") d.color = new ColorF(1, 1, 1, 0);
+            displays[name] = d;
             host.World.Add(o);
         }
         var list = new DrawList();
-        list.Build(host.World);
-        Assert.Equal("dbeac", string.Concat(Enumerable.Range(0, list.Count).Select(i => list[i].Object.Name)));
+        string Names() { list.Build(host.World); return string.Concat(Enumerable.Range(0, list.Count).Select(i => list[i].Object.Name)); }
+        Assert.Equal("dbeac", Names());
+        Assert.Equal("dbeac", Names()); // the last sort reused
+
+        // A changed order, a layer becoming visible, a hidden object: each re-sorts.
+        displays["a"].sortingOrder = 0;
+        Assert.Equal("dabec", Names());
+        displays["clear"].color = ColorF.White;
+        Assert.Equal("daclearbec", Names());
+        displays["b"].Object.SetActive(false);
+        Assert.Equal("daclearec", Names());
     }
 }

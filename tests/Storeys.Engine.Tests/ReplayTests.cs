@@ -26,6 +26,7 @@ public class ReplayTests
     [InlineData("1 key 12 down\n", "unknown key '12'")]
     [InlineData("1 key Escape pressed\n", "a key goes down or up")]
     [InlineData("4 10 10 1\n3 key Escape down\n", "comes after frame 4")]
+    [InlineData("4 focus yes\n", "a focus line is FRAME focus 0|1")]
     public void A_malformed_line_is_an_error_naming_the_line(string text, string expected)
     {
         var e = Assert.Throws<FormatException>(() => InputReplay.Parse(text, "rec.txt"));
@@ -69,11 +70,11 @@ public class ReplayTests
             if (f % 1000 == 1) text.Append(f).Append(" key Space down\n").Append(f).Append(" key Space up\n");
         }
         var r = InputReplay.Parse(text.ToString(), "long.txt");
-        var input = new Storeys.Engine.Input.InputSystem();
+        var world = TestWorld.Host().World;
         for (int f = 1; f <= frames; f++)
         {
             r.StateAt(f, 960);
-            r.QueueKeys(f, input);
+            r.Feed(f, world);
         }
         long lines = r.Changes.Count + r.Keys.Count;
         Assert.True(r.Steps <= lines + 2L * frames, $"{r.Steps} steps for {lines} lines and {frames} frames");

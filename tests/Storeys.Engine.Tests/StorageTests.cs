@@ -10,6 +10,7 @@ public class StorageTests : IDisposable
     public void Dispose()
     {
         AtomicFile.BeforeRename = null;
+        AtomicFileGroup.AtStep = null;
         if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
     }
 
@@ -51,4 +52,60 @@ public class StorageTests : IDisposable
         }
         finally { File.Delete(dir); }
     }
+
+    private sealed class Killed : Exception { }
+
+    private (string Level, string Money) Pair(FileStorage s) =>
+        (s.ReadAllText(s.DataFolder + "/save_data.dvk"), s.ReadAllText(s.DataFolder + "/save_data_grana.dvk"));
+
+    /// <summary>A process killed at each step of a two-file save, then started again: the files are
+    /// one whole save, the old one before the commit marker and the new one from it on.</summary>
+    [Theory]
+    [InlineData("written", "7", "100")]
+    [InlineData("committed", "8", "130")]
+    [InlineData("renamed 0", "8", "130")]
+    [InlineData("renamed 1", "8", "130")]
+    [InlineData("done", "8", "130")]
+    public void A_save_of_two_files_killed_at_any_step_is_whole_after_the_next_start(string step, string level, string money)
+    {
+        var s = new FileStorage(dir);
+        string[] paths = { s.DataFolder + "/save_data.dvk", s.DataFolder + "/save_data_grana.dvk" };
+        s.WriteTogether(new[] { (paths[0], "7"), (paths[1], "100") });
+        AtomicFileGroup.AtStep = at => { if (at == step) throw new Killed(); };
+        Assert.Throws<Killed>(() => s.WriteTogether(new[] { (paths[0], "8"), (paths[1], "130") }));
+        AtomicFileGroup.AtStep = null;
+
+        s.RecoverTogether(paths);
+
+        Assert.Equal((level, money), Pair(s));
+        Assert.Equal(2, Directory.GetFiles(dir).Length); // no temporary or marker left
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_one_file_fails_the_save_before_anything_changes()
+    {
+        var s = new FileStorage(dir);
+        string[] paths = { s.DataFolder + "/save_data.dvk", s.DataFolder + "/save_data_grana.dvk" };
+        s.WriteTogether(new[] { (paths[0], "7"), (paths[1], "100") });
+        File.Delete(paths[1]);
+        Directory.CreateDirectory(paths[1]);
+
+        Assert.Throws<IOException>(() => s.WriteTogether(new[] { (paths[0], "8"), (paths[1], "130") }));
+
+        Assert.Equal("7", s.ReadAllText(paths[0]));
+        Assert.Single(Directory.GetFiles(dir));
+    }
+
+    [Fact]
+    public async Task A_fifo_in_place_of_a_file_reads_as_empty_instead_of_blocking()
+    {
+        Directory.CreateDirectory(dir);
+        var fifo = Path.Combine(dir, "save_data.dvk");
+        Assert.Equal(0, MakeFifo(fifo, 0x1B6));
+        var read = Task.Run(() => new FileStorage(dir).ReadAllText(fifo));
+        Assert.Equal("", await read.WaitAsync(TimeSpan.FromSeconds(10)));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakeFifo(string path, uint mode);
 }

@@ -18,7 +18,8 @@ public class AppIconTests
                 .Select(f => Path.GetRelativePath(root, f)).OrderBy(f => f, StringComparer.Ordinal).ToArray();
             var fresh = Files(tmp);
             Assert.Equal(fresh, Files(Committed));
-            Assert.Empty(fresh.Where(f => !File.ReadAllBytes(Path.Combine(tmp, f)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(Committed, f)))));
+            var differing = fresh.Where(f => !File.ReadAllBytes(Path.Combine(tmp, f)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(Committed, f)))).ToList();
+            Assert.Empty(differing);
         }
         finally { if (Directory.Exists(tmp)) Directory.Delete(tmp, true); }
     }

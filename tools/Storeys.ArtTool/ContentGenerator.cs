@@ -25,6 +25,7 @@ public static class ContentGenerator
         yield return Crane.Crane.All;
         yield return Ui.Hud.All;
         yield return Ui.Icons.All;
+        yield return Ui.Pause.All;
         yield return Ui.Editor.All;
         yield return Ui.Decor.All;
     }

@@ -45,8 +45,7 @@ public sealed partial class LevelBuilder
     {
         var obj = World.Instantiate(Assets.Load<Template>("templates/Transition"), Vector3.Zero, staging);
         ui.rectTransitionObject = obj;
-        var restart = ui.Object.FindPath("GameInfo/RestartAnchor/RestartButton")!.GetComponent<ScreenButton>()!;
-        restart.target = obj;
+        RestartButton(ui).target = obj;
         return obj.GetComponent<LevelLoader>()!;
     }
 
@@ -58,4 +57,30 @@ public sealed partial class LevelBuilder
         button.target = ui.Object;
         return button;
     }
+
+    /// <summary>The pause panel (Esc); its restart goes through the HUD's restart button.</summary>
+    public PauseMenu Pause(UIController ui)
+    {
+        var obj = World.Instantiate(Assets.Load<Template>("templates/PausePanel"), Vector3.Zero, staging);
+        var pause = obj.GetComponent<PauseMenu>()!;
+        pause.restartButton = RestartButton(ui);
+        return pause;
+    }
+
+    /// <summary>Keyboard play on the HUD: digits tap the buildings of the level holder, R and Enter press the HUD's buttons.</summary>
+    public KeyboardPlay Keyboard(UIController ui, SceneObject levelObject, ScreenButton next)
+    {
+        var keys = ui.Object.AddComponent<KeyboardPlay>();
+        keys.levelObject = levelObject;
+        keys.restartButton = RestartButton(ui);
+        keys.undoButton = HudButton(ui, "GameInfo/UndoAnchor/UndoButton");
+        keys.hintButton = HudButton(ui, "GameInfo/HintAnchor/HintButton");
+        keys.nextButton = next;
+        return keys;
+    }
+
+    private static ScreenButton RestartButton(UIController ui) => HudButton(ui, "GameInfo/RestartAnchor/RestartButton");
+
+    private static ScreenButton HudButton(UIController ui, string path) =>
+        ui.Object.FindPath(path)?.GetComponent<ScreenButton>() ?? throw new InvalidOperationException($"templates/Hud has no button '{path}'.");
 }

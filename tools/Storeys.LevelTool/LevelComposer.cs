@@ -26,8 +26,12 @@ public static class LevelComposer
     /// <summary>Room above the tallest building (its roof and the crane's hook) under the caption or the cards.</summary>
     private const float HeadRoom = 1.6f;
     private const float GroundLine = 2.05f, GoalsDrop = 6.2f, CaptionDrop = 7.1f;
+    /// <summary>Where the HUD's passing caption stands below the top of the screen, in world units.</summary>
+    private const float HudCaptionDrop = 7.3f, HudCaptionDropUnderCaption = 8.05f;
 
-    public static string Build(LevelBuilder b, LevelDesign d)
+    /// <param name="number">The level's number in the catalogue.</param>
+    /// <param name="editorUnlockLevel">The first level whose brush opens (0 when none does).</param>
+    public static string Build(LevelBuilder b, LevelDesign d, int number = 0, int editorUnlockLevel = 0)
     {
         int n = d.Buildings.Length;
         float rowHalfWidth = (n - 1) * 0.5f * Spacing + HalfFloorWidth + Margin;
@@ -99,9 +103,23 @@ public static class LevelComposer
         ui.btEditorFachada4Active = colours.Facades.Contains(4);
         var editor = b.Editor(ui);
         var transition = b.Transition(ui);
-        foreach (var screenPart in new[] { ui.Object, editor, transition.Object }) ScaleForCamera(screenPart, uiScale);
+        // The passing caption sits between the buildings' head room and the cards (or the level's caption).
+        var captionAnchor = ui.Object.FindChild("CaptionAnchor")!.GetComponent<AnchorToScreen>()!;
+        captionAnchor.verticalDisplacement = -(d.Caption != null ? HudCaptionDropUnderCaption : HudCaptionDrop) / uiScale;
+        var pause = b.Pause(ui);
+        foreach (var screenPart in new[] { ui.Object, editor, transition.Object, pause.Object }) ScaleForCamera(screenPart, uiScale);
+        pause.panel!.GetComponent<ResponsiveScaleV2>()!.tolerance *= uiScale;
         var slot = check.victoryPanel!.FindChild("NextLevelSlot")!;
-        b.NextButton(slot, ui, slot.Position);
+        var next = b.NextButton(slot, ui, slot.Position);
+        var keys = b.Keyboard(ui, level, next);
+        var endOfLevels = check.victoryPanel.Parent!.FindChild("EndOfLevels")!;
+        var endlessSlot = endOfLevels.FindChild("EndlessSlot")!;
+        keys.endlessButton = b.NextButton(endlessSlot, ui, endlessSlot.Position);
+        ui.endOfLevelsPanel = endOfLevels;
+
+        var discovery = ui.Object.GetComponent<EditorDiscovery>()!;
+        discovery.unlockLevel = editorUnlockLevel;
+        discovery.introduce = d.Editor != null && number == editorUnlockLevel;
 
         if (d.Hand is { } hand) Hand(b, hand, buildings, check);
         if (d.Caption is { } caption) Caption(b, caption, orthographicSize, uiScale);

@@ -15,9 +15,12 @@ public static class WavReader
             string id = System.Text.Encoding.ASCII.GetString(data, pos, 4);
             int size = BitConverter.ToInt32(data, pos + 4);
             int body = pos + 8;
-            if (size < 0 || body + size > data.Length) size = data.Length - body;
+            // A chunk that claims more than the file holds is a cut-off file, not something to guess at.
+            if (size < 0 || size > data.Length - body)
+                throw new ContentException(Fail($"chunk '{id}' claims {(uint)size} bytes but the file ends {data.Length - body} bytes later; it is cut off"));
             if (id == "fmt ")
             {
+                if (size < 16) throw new ContentException(Fail($"chunk 'fmt ' is {size} bytes, 16 needed"));
                 int format = BitConverter.ToInt16(data, body);
                 channels = BitConverter.ToInt16(data, body + 2);
                 rate = BitConverter.ToInt32(data, body + 4);

@@ -55,9 +55,10 @@ public sealed class HeadlessHost
         for (int i = 0; i < frames; i++)
         {
             int next = World.Clock.FrameCount + 1;
-            Replay?.QueueKeys(next, World.Input);
+            Replay?.Feed(next, World);
             var p = Script?.Invoke(next) ?? Replay?.StateAt(next, World.Screen.Height) ?? Pointer;
             Recorder?.Record(next, p, World.Screen.Height);
+            Recorder?.RecordFocus(next, World.HasFocus);
             World.Frame(FrameSeconds, p);
             Recorder?.RecordKeys(next, World.Input.KeyEvents);
         }

@@ -136,6 +136,8 @@ public sealed class ParticleEffect : Drawable
     /// <summary>The colour a particle is drawn with now.</summary>
     public ColorF ColorOf(in Particle p) => p.Tint * ColorF.Lerp(ColorF.White, endColor, p.Age / p.Life);
 
+    public override bool HasVisibleContent => image != null && count > 0;
+
     public override Bounds WorldBounds
     {
         get

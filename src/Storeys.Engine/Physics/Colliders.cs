@@ -24,7 +24,7 @@ public sealed class BoxCollider2D : Collider2D
 
     public override float? Intersect(Vector2 a, Vector2 b)
     {
-        if (!Matrix3x2.Invert(Object.WorldMatrix, out var inv)) return null;
+        if (!Object.TryGetWorldInverse(out var inv)) return null;
         var la = Vector2.Transform(a, inv);
         var lb = Vector2.Transform(b, inv);
         var min = offset - size * 0.5f;

@@ -17,13 +17,26 @@ public static class LogExtensions
 
 public sealed class ConsoleLog : ILog, IDisposable
 {
-    private readonly TextWriter? file;
-    private readonly object gate = new();
+    /// <summary>A log file stops growing here; one fault repeated for hours must not fill the disk.</summary>
+    public const long FileLimitChars = 8_000_000;
 
-    public ConsoleLog(string? filePath = null)
+    private readonly List<(TextWriter Writer, string Path)> files = new();
+    private readonly object gate = new();
+    private long written;
+
+    /// <summary>Standard output and every given file; a null path is skipped. A file that cannot be
+    /// opened throws, so a bad path given by the user stops the program before it starts.</summary>
+    public ConsoleLog(params string?[] filePaths)
     {
-        if (filePath != null)
-            file = new StreamWriter(new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        foreach (var path in filePaths)
+            if (path != null) Add(path);
+    }
+
+    /// <summary>Also writes to this file from now on; creates or truncates it.</summary>
+    public void Add(string path)
+    {
+        var writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        lock (gate) files.Add((writer, path));
     }
 
     public void Write(LogLevel level, string message)
@@ -37,11 +50,47 @@ public sealed class ConsoleLog : ILog, IDisposable
         lock (gate)
         {
             Console.Out.WriteLine(line);
-            file?.WriteLine(line);
+            if (files.Count == 0 || written > FileLimitChars) return;
+            written += line.Length + 1;
+            if (written > FileLimitChars) line = $"(log file limit of {FileLimitChars} characters reached; later lines go only to standard output)";
+            foreach (var (writer, _) in files)
+            {
+                try { writer.WriteLine(line); }
+                catch (IOException) { /* a full disk: standard output still has the line */ }
+            }
         }
     }
 
-    public void Dispose() => file?.Dispose();
+    public void Dispose()
+    {
+        lock (gate) foreach (var (writer, _) in files) writer.Dispose();
+    }
+}
+
+/// <summary>Files kept for the last few runs in a folder: NAME.EXT is this run's, NAME.1.EXT the one
+/// before, and so on; the oldest goes.</summary>
+public static class RunFiles
+{
+    /// <summary>Shifts the older runs' files along and returns the path for this run, or null when the
+    /// folder cannot be written (the reason goes to <paramref name="whyNot"/>).</summary>
+    public static string? Next(string folder, string name, string extension, int keep, out string? whyNot)
+    {
+        whyNot = null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            string PathOf(int i) => Path.Combine(folder, i == 0 ? name + extension : $"{name}.{i}{extension}");
+            if (File.Exists(PathOf(keep - 1))) File.Delete(PathOf(keep - 1));
+            for (int i = keep - 2; i >= 0; i--)
+                if (File.Exists(PathOf(i))) File.Move(PathOf(i), PathOf(i + 1), overwrite: true);
+            return PathOf(0);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            whyNot = e.Message;
+            return null;
+        }
+    }
 }
 
 /// <summary>Keeps every line, for tests; can also pass them on.</summary>

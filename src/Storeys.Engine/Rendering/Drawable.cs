@@ -8,4 +8,7 @@ public abstract class Drawable : Component
     public int sortingOrder;
 
     public abstract Bounds WorldBounds { get; }
+
+    /// <summary>False when drawing it would show nothing (no image, no text, fully transparent, no particles).</summary>
+    public abstract bool HasVisibleContent { get; }
 }

@@ -17,6 +17,8 @@ public sealed class SpriteDisplay : Drawable
         max = min + size;
     }
 
+    public override bool HasVisibleContent => image != null && color.A > 0;
+
     public override Bounds WorldBounds
     {
         get

@@ -26,6 +26,8 @@ public sealed class TextLabel : Drawable
         max = new Vector2(left + px.X, px.Y / 2);
     }
 
+    public override bool HasVisibleContent => font != null && text.Length > 0 && color.A > 0;
+
     public override Bounds WorldBounds
     {
         get

@@ -47,6 +47,12 @@ public sealed class GameWorld
         Screen = screen;
         Clock = new GameClock();
         Sequences = new SequenceRunner(Clock, Runs);
+        Sequences.Failed = (owner, e) =>
+        {
+            if (StrictErrors || e is ContentException) return false;
+            Report($"a sequence of {owner.GetType().Name} on '{owner.Owner?.PathName}' (stopped)", e);
+            return true;
+        };
     }
 
     public GameClock Clock { get; }
@@ -102,7 +108,12 @@ public sealed class GameWorld
     /// <summary>Set when the game asks its host to stop (after drawing the current frame).</summary>
     public bool QuitRequested { get; private set; }
 
-    public void RequestQuit() => QuitRequested = true;
+    public void RequestQuit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Log.Info($"Quit asked for at frame {Clock.FrameCount}.");
+    }
 
     internal bool Runs(Component c) => RunningOnly == null || (c.Owner != null && c.Owner.IsSelfOrUnder(RunningOnly));
 
@@ -112,7 +123,8 @@ public sealed class GameWorld
     {
         Clock.BeginFrame(seconds);
         try { Input.BeginFrame(pointer, this); }
-        catch (Exception e) when (!StrictErrors) { Log.Error($"input: {e}"); }
+        catch (ContentException e) when (!StrictErrors) { throw InScene(e); }
+        catch (Exception e) when (!StrictErrors) { Report("input", e); }
         RunPendingBegins();
 
         tickList.Clear();
@@ -124,8 +136,7 @@ public sealed class GameWorld
         }
         tickList.Clear();
 
-        try { Sequences.Update(); }
-        catch (Exception e) when (!StrictErrors) { Log.Error($"sequences: {e}"); }
+        Sequences.Update();
         if (requestedScene != null)
         {
             var name = requestedScene;
@@ -158,8 +169,53 @@ public sealed class GameWorld
     {
         if (StrictErrors) { step(c); return; }
         try { step(c); }
-        catch (Exception e) { Log.Error($"{c.GetType().Name} on '{c.Owner?.PathName}': {e}"); }
+        catch (ContentException e) { throw InScene(e); }
+        catch (Exception e) { SwitchOff(c, e); }
     }
+
+    /// <summary>Raised once for each failure that switched a component or sequence off, with what
+    /// failed and the exception; the desktop program writes a crash file from it.</summary>
+    public event Action<string, Exception>? StepFailed;
+
+    private readonly Dictionary<string, int> repeats = new();
+
+    /// <summary>A component that throws is logged once with its stack and switched off, so that one
+    /// fault costs one report, not one per frame; the rest of the game plays on.</summary>
+    private void SwitchOff(Component c, Exception e)
+    {
+        string what = $"{c.GetType().Name} on '{c.Owner?.PathName}'";
+        if (c.Enabled)
+        {
+            // Disabling runs its OnDisabled, which may throw too: that must not come back here.
+            c.enabledNotified = false;
+            c.Enabled = false;
+        }
+        Report(what + " (switched off)", e);
+    }
+
+    /// <summary>The first failure of each kind is logged with its stack; repeats are counted, and the
+    /// count is logged at 10, 100, 1000 and so on.</summary>
+    private void Report(string what, Exception e)
+    {
+        repeats.TryGetValue(what, out int n);
+        repeats[what] = ++n;
+        if (n == 1)
+        {
+            Log.Error($"{what} failed at frame {Clock.FrameCount} (seed {Random.Seed}): {e}");
+            StepFailed?.Invoke(what, e);
+        }
+        else if (IsPowerOfTen(n)) Log.Error($"{what} failed again: {n} times so far.");
+    }
+
+    private static bool IsPowerOfTen(int n)
+    {
+        while (n >= 10 && n % 10 == 0) n /= 10;
+        return n == 1;
+    }
+
+    private ContentException InScene(ContentException e) =>
+        ActiveSceneName.Length == 0 || e.Message.StartsWith("scene '", StringComparison.Ordinal)
+            ? e : new ContentException($"scene '{ActiveSceneName}': {e.Message}", e);
 
     /// <summary>Live components of type T in scene order (scene roots first, then persistent objects).</summary>
     public void CollectLive<T>(List<T> into) where T : class => CollectLive(into, tickingOnly: false);
@@ -359,8 +415,10 @@ public sealed class GameWorld
         if (RunningOnly is { Persistent: false }) Resume();
         foreach (var r in roots.ToArray()) Destroy(r);
         roots.Clear();
-        var objects = Scenes.Create(name, this);
         ActiveSceneName = name;
+        IReadOnlyList<SceneObject> objects;
+        try { objects = Scenes.Create(name, this); }
+        catch (ContentException e) { throw InScene(e); }
         ActiveSceneIndex = Scenes.IndexOf(name);
         foreach (var o in objects) SetWorld(o, this);
         roots.AddRange(objects);

@@ -35,18 +35,116 @@ public sealed class SceneObject
 
     // ---- placement -------------------------------------------------------------------------
 
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public Vector3 LocalPosition { get => localPosition; set { if (localPosition != value) { localPosition = value; PlacementChanged(); } } }
+    public Vector3 LocalScale { get => localScale; set { if (localScale != value) { localScale = value; PlacementChanged(); } } }
 
     /// <summary>Rotation about the view axis, in degrees, counter-clockwise.</summary>
-    public float LocalRotation { get => localRotation; set => localRotation = value; }
+    public float LocalRotation { get => localRotation; set { if (localRotation != value) { localRotation = value; PlacementChanged(); } } }
 
-    public Matrix3x2 LocalMatrix =>
-        Matrix3x2.CreateScale(localScale.X, localScale.Y)
-        * Matrix3x2.CreateRotation(localRotation * (MathF.PI / 180f))
-        * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+    // The world placement is cached and rebuilt only after a change up the chain. Invariant: a clean
+    // object has only clean ancestors, so a change marks its subtree and stops where it is already dirty.
+    private Matrix3x2 localMatrix, worldMatrix, worldInverse;
+    private float worldZ, worldRadians, worldScaleX, worldScaleY;
+    private bool localDirty = true, worldDirty = true, inverseDirty = true, decomposedDirty = true, invertible;
 
-    public Matrix3x2 WorldMatrix => Parent == null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+    /// <summary>Counts changes of any object's placement or parent, so that callers can cache results
+    /// that depend on world placements (ray casts within a frame).</summary>
+    internal static int PlacementVersion;
+
+    private void PlacementChanged()
+    {
+        localDirty = true;
+        MarkWorldDirty();
+    }
+
+    private void MarkWorldDirty()
+    {
+        PlacementVersion++;
+        if (worldDirty) return;
+        worldDirty = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkWorldDirty();
+    }
+
+    public Matrix3x2 LocalMatrix
+    {
+        get
+        {
+            if (localDirty)
+            {
+                localMatrix = Matrix3x2.CreateScale(localScale.X, localScale.Y)
+                    * Matrix3x2.CreateRotation(localRotation * (MathF.PI / 180f))
+                    * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+                localDirty = false;
+            }
+            return localMatrix;
+        }
+    }
+
+    public Matrix3x2 WorldMatrix
+    {
+        get
+        {
+            if (worldDirty) UpdateWorld();
+            return worldMatrix;
+        }
+    }
+
+    private void UpdateWorld()
+    {
+        if (Parent == null)
+        {
+            worldMatrix = LocalMatrix;
+            worldZ = localPosition.Z;
+        }
+        else
+        {
+            worldMatrix = LocalMatrix * Parent.WorldMatrix;
+            worldZ = localPosition.Z + Parent.WorldZ;
+        }
+        worldDirty = false;
+        inverseDirty = true;
+        decomposedDirty = true;
+    }
+
+    private float WorldZ
+    {
+        get
+        {
+            if (worldDirty) UpdateWorld();
+            return worldZ;
+        }
+    }
+
+    /// <summary>The inverse of the world matrix, cached with it; false when the placement is degenerate.</summary>
+    public bool TryGetWorldInverse(out Matrix3x2 inverse)
+    {
+        if (worldDirty) UpdateWorld();
+        if (inverseDirty)
+        {
+            invertible = Matrix3x2.Invert(worldMatrix, out worldInverse);
+            inverseDirty = false;
+        }
+        inverse = worldInverse;
+        return invertible;
+    }
+
+    /// <summary>The world matrix as a rotation (radians) and signed scales, for a placement without shear; cached with it.</summary>
+    public void GetWorldRotationAndScale(out float radians, out float scaleX, out float scaleY)
+    {
+        if (worldDirty) UpdateWorld();
+        if (decomposedDirty)
+        {
+            ref readonly var m = ref worldMatrix;
+            worldScaleX = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+            worldRadians = MathF.Atan2(m.M12, m.M11);
+            float det = m.M11 * m.M22 - m.M12 * m.M21;
+            worldScaleY = worldScaleX == 0 ? 0 : det / worldScaleX;
+            decomposedDirty = false;
+        }
+        radians = worldRadians;
+        scaleX = worldScaleX;
+        scaleY = worldScaleY;
+    }
 
     /// <summary>World position; z is the sum of local z values up the chain.</summary>
     public Vector3 Position
@@ -55,14 +153,14 @@ public sealed class SceneObject
         {
             if (Parent == null) return localPosition;
             var p = Vector2.Transform(new Vector2(localPosition.X, localPosition.Y), Parent.WorldMatrix);
-            return new Vector3(p, localPosition.Z + Parent.Position.Z);
+            return new Vector3(p, localPosition.Z + Parent.WorldZ);
         }
         set
         {
-            if (Parent == null) { localPosition = value; return; }
+            if (Parent == null) { LocalPosition = value; return; }
             Matrix3x2.Invert(Parent.WorldMatrix, out var inv);
             var p = Vector2.Transform(new Vector2(value.X, value.Y), inv);
-            localPosition = new Vector3(p, value.Z - Parent.Position.Z);
+            LocalPosition = new Vector3(p, value.Z - Parent.WorldZ);
         }
     }
 
@@ -70,7 +168,7 @@ public sealed class SceneObject
     public float Rotation
     {
         get => Parent == null ? localRotation : localRotation + Parent.Rotation;
-        set => localRotation = Parent == null ? value : value - Parent.Rotation;
+        set => LocalRotation = Parent == null ? value : value - Parent.Rotation;
     }
 
     /// <summary>Product of the local scales up the chain.</summary>
@@ -128,6 +226,7 @@ public sealed class SceneObject
         {
             Parent = parent;
             parent.children.Add(this);
+            MarkWorldDirty();
             if (parent.World != World) parent.World?.Adopt(this, parent);
         }
         else World?.AddRoot(this);
@@ -136,7 +235,7 @@ public sealed class SceneObject
             Position = worldPos;
             Rotation = worldRot;
             var ps = parent?.LossyScale ?? Vector3.One;
-            localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            LocalScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
         }
         World?.OnLivenessChanged(this, wasLive);
     }
@@ -145,7 +244,7 @@ public sealed class SceneObject
 
     internal void DetachFromParent()
     {
-        if (Parent != null) { Parent.children.Remove(this); Parent = null; }
+        if (Parent != null) { Parent.children.Remove(this); Parent = null; MarkWorldDirty(); }
         else World?.RemoveRoot(this);
     }
 
@@ -153,6 +252,7 @@ public sealed class SceneObject
     {
         child.Parent = this;
         children.Add(child);
+        child.MarkWorldDirty();
     }
 
     /// <summary>The direct child with that name, or null.</summary>

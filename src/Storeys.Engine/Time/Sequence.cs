@@ -35,6 +35,9 @@ public sealed class SequenceRunner
 
     public int Count => running.Count;
 
+    /// <summary>Told of a sequence that threw (already stopped); true when it was dealt with, false to let it propagate.</summary>
+    public Func<Component, Exception, bool>? Failed { get; set; }
+
     /// <summary>Runs the sequence up to its first wait at once, then resumes it in later frames.</summary>
     public Sequence Start(Component owner, IEnumerator<Wait> steps)
     {
@@ -52,14 +55,23 @@ public sealed class SequenceRunner
             if (!s.IsRunning || !s.Owner.IsLive) { s.IsRunning = false; continue; }
             if (s.StartedFrame == clock.FrameCount) continue; // waits begin counting in the next frame
             if (!runs(s.Owner)) continue;
-            bool ready = s.Current.Kind switch
+            try
             {
-                WaitKind.Frame => true,
-                WaitKind.Seconds => clock.GameTime + 1e-9 >= s.ResumeAt,
-                WaitKind.Until => s.Current.Condition!(),
-                _ => true,
-            };
-            if (ready) Advance(s);
+                bool ready = s.Current.Kind switch
+                {
+                    WaitKind.Frame => true,
+                    WaitKind.Seconds => clock.GameTime + 1e-9 >= s.ResumeAt,
+                    WaitKind.Until => s.Current.Condition!(),
+                    _ => true,
+                };
+                if (ready) Advance(s);
+            }
+            catch (Exception e)
+            {
+                // A failed sequence stops: resumed again it would fail again, every frame.
+                s.IsRunning = false;
+                if (Failed == null || !Failed(s.Owner, e)) throw;
+            }
         }
         running.RemoveAll(static s => !s.IsRunning);
     }

@@ -22,6 +22,7 @@ public sealed class LoadGame : Component
         delay = 0;
         if (LaunchOptions.LevelOverride is int forced) LevelStart = forced;
         var catalogue = levelSO ?? throw new ContentException($"LoadGame on '{Object.PathName}': field 'levelSO' is empty.");
+        CheckCatalogue(catalogue);
 
         var saves = new SaveFiles(World.Storage, World.Log);
         saves.Recover();
@@ -56,6 +57,16 @@ public sealed class LoadGame : Component
         if (delay < 2) return;
         if (AudioPlayer != null) World.KeepAcrossScenes(AudioPlayer);
         World.LoadScene(levelSO!.getLevelName(levelSO.currentLevel, World));
+    }
+
+    /// <summary>Every level's scene must exist: found now, not when the player reaches that level.</summary>
+    private void CheckCatalogue(Levels catalogue)
+    {
+        if (catalogue.allScenes.Count == 0)
+            throw new ContentException($"{catalogue.AssetPath}.json: field 'allScenes' is empty; it needs the scene of every level.");
+        for (int i = 0; i < catalogue.allScenes.Count; i++)
+            if (!World.Scenes.Contains(catalogue.allScenes[i]))
+                throw new ContentException($"{catalogue.AssetPath}.json: field 'allScenes' entry {i} names scene '{catalogue.allScenes[i]}', which is not in the build order.");
     }
 
     private static void ResetSaves(SaveFiles saves)

@@ -29,6 +29,9 @@ public sealed class PlayerPreferences
     /// <summary>The last window; null until a window has been closed once.</summary>
     public WindowPreference? Window { get; set; }
 
+    /// <summary>Sound effects play; the player turns them off with M or the pause panel.</summary>
+    public bool SoundOn { get; set; } = true;
+
     private JsonObject unknown = new();
 
     public static string PathIn(IStorage storage) => storage.DataFolder + FileName;
@@ -95,6 +98,7 @@ public sealed class PlayerPreferences
     private void Read(JsonObject root, List<string> bad)
     {
         Window = Take(root, "window", bad, ReadWindow);
+        SoundOn = TakeBool(root, "soundOn", bad) ?? true;
     }
 
     public string ToJson()
@@ -108,6 +112,7 @@ public sealed class PlayerPreferences
             o["fullscreen"] = w.Fullscreen;
             root["window"] = o;
         }
+        root["soundOn"] = SoundOn;
         foreach (var (key, value) in unknown)
             if (!root.ContainsKey(key)) root[key] = value?.DeepClone();
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
@@ -122,6 +127,15 @@ public sealed class PlayerPreferences
         catch (Exception e) when (e is InvalidOperationException or FormatException or JsonException) { }
         if (value == null) bad.Add(key);
         return value;
+    }
+
+    private static bool? TakeBool(JsonObject root, string key, List<string> bad)
+    {
+        if (!root.TryGetPropertyValue(key, out var node)) return null;
+        root.Remove(key);
+        if (node is JsonValue v && v.TryGetValue<bool>(out var b)) return b;
+        bad.Add(key);
+        return null;
     }
 
     private static WindowPreference? ReadWindow(JsonNode node)

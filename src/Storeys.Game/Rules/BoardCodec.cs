@@ -18,6 +18,8 @@ internal sealed class BoardCodec
     private readonly ulong kindMask;
     private readonly int[] heights, hiddenBits, offsets, widths;
     private readonly int[][] groups;
+    // Kind numbers by attribute values when they are small (always, in real levels): no hashing per floor.
+    private byte[]? flat = new byte[16 * 16 * 16 * 2];
 
     public BoardCodec(BoardState start, BoardRuleSet rules)
     {
@@ -30,6 +32,12 @@ internal sealed class BoardCodec
         {
             kindOf[k] = (ulong)kinds.Count;
             kinds.Add(k);
+        }
+        foreach (var (k, id) in kindOf)
+        {
+            int i = FlatIndex(k);
+            if (i < 0) { flat = null; break; }
+            flat![i] = (byte)id;
         }
         kindBits = Math.Max(1, BitOperations.Log2((uint)kinds.Count - 1) + 1);
         kindMask = (1UL << kindBits) - 1;
@@ -65,6 +73,23 @@ internal sealed class BoardCodec
     private BoardFloor Kind(BoardFloor f) => new(f.BodyType, f.BodyColor,
         f.BodyType == 1 && rules.Has(BoardMechanic.BrickTrim) ? 0 : f.FacadeColor, f.IsSmall);
 
+    private static int FlatIndex(BoardFloor k) =>
+        (uint)k.BodyType < 16 && (uint)k.BodyColor < 16 && (uint)k.FacadeColor < 16
+            ? ((k.BodyType * 16 + k.BodyColor) * 16 + k.FacadeColor) * 2 + (k.IsSmall ? 1 : 0)
+            : -1;
+
+    private bool TryKind(BoardFloor f, out ulong kind)
+    {
+        var k = Kind(f);
+        if (flat != null)
+        {
+            int i = FlatIndex(k);
+            kind = i < 0 ? 0UL : flat[i];
+            return kind != 0;
+        }
+        return kindOf.TryGetValue(k, out kind);
+    }
+
     /// <summary>One building's word. Its covered floors must be its lowest ones, as play leaves them.</summary>
     public ulong Encode(ReadOnlySpan<BoardFloor> topFirst, int building)
     {
@@ -76,7 +101,7 @@ internal sealed class BoardCodec
         {
             var f = topFirst[n - 1 - h];
             if (f.IsSlot) continue;
-            if (!kindOf.TryGetValue(Kind(f), out ulong k))
+            if (!TryKind(f, out ulong k))
                 throw new ArgumentException($"building {building + 1} holds a floor ({f}) the start did not have");
             code |= k << (kindBits * h);
             if (coversCount && f.IsHidden)

@@ -39,40 +39,50 @@ public static class BoardRules
     /// with the target's top floor in body type and colour, and in facade colour unless the run is brick.
     /// An empty source carries nothing.
     /// </summary>
-    public static bool Admits(ReadOnlySpan<BoardFloor> source, ReadOnlySpan<BoardFloor> target, BoardRuleSet rules = default)
+    public static bool Admits(ReadOnlySpan<BoardFloor> source, ReadOnlySpan<BoardFloor> target, BoardRuleSet rules = default) =>
+        Admits(Summarize(source, rules), Summarize(target, rules), rules);
+
+    /// <summary>The move rule on two buildings' summaries, for a search that judges many pairs.</summary>
+    public static bool Admits(in BuildingSummary source, in BuildingSummary target, BoardRuleSet rules = default)
     {
-        int m = TopRun(source, rules);
-        if (m == 0) return false;
-        bool runAllSmall = true;
-        BoardFloor a = default;
-        for (int i = 0, taken = 0; taken < m; i++)
-        {
-            if (source[i].IsSlot) continue;
-            if (taken == 0) a = source[i];
-            runAllSmall &= source[i].IsSmall;
-            taken++;
-        }
-
-        int s = 0;
-        bool slotsAllSmall = true;
-        foreach (var p in target)
-        {
-            if (!p.IsSlot) continue;
-            s++;
-            slotsAllSmall &= p.IsSmall;
-        }
-
-        if (s == target.Length)
+        if (source.Run == 0) return false;
+        if (target.FreeSlots == target.Height)
         {
             if (!rules.Has(BoardMechanic.EmptyBuilding)) return false;
         }
         else
         {
-            var b = target[s];
+            BoardFloor a = source.TopFloor, b = target.BelowFreeSlots;
             if (a.BodyType != b.BodyType || a.BodyColor != b.BodyColor || !FacadeAgrees(a, b, rules)) return false;
         }
-        if (m > s) return false;
-        return !(rules.Has(BoardMechanic.SmallOnLarge) && slotsAllSmall && !runAllSmall);
+        if (source.Run > target.FreeSlots) return false;
+        return !(rules.Has(BoardMechanic.SmallOnLarge) && target.FreeSlotsAllSmall && !source.RunAllSmall);
+    }
+
+    /// <summary>What the move rule reads of one building, as a source and as a target.</summary>
+    public static BuildingSummary Summarize(ReadOnlySpan<BoardFloor> building, BoardRuleSet rules = default)
+    {
+        int m = TopRun(building, rules);
+        bool runAllSmall = true;
+        BoardFloor a = default;
+        for (int i = 0, taken = 0; taken < m; i++)
+        {
+            if (building[i].IsSlot) continue;
+            if (taken == 0) a = building[i];
+            runAllSmall &= building[i].IsSmall;
+            taken++;
+        }
+        int s = 0;
+        bool slotsAllSmall = true;
+        foreach (var p in building)
+        {
+            if (!p.IsSlot) continue;
+            s++;
+            slotsAllSmall &= p.IsSmall;
+        }
+        // In play the free slots lie above every floor, so the position below them is the top floor.
+        var below = s < building.Length ? building[s] : default;
+        return new BuildingSummary(building.Length, m, runAllSmall, a, s, slotsAllSmall, below);
     }
 
     public static bool Admits(BoardState state, BoardMove move, BoardRuleSet rules = default) =>
@@ -190,3 +200,7 @@ public static class BoardRules
     private static bool FacadeAgrees(BoardFloor deciding, BoardFloor other, BoardRuleSet rules) =>
         deciding.FacadeColor == other.FacadeColor || (deciding.BodyType == 1 && rules.Has(BoardMechanic.BrickTrim));
 }
+
+/// <summary>What the move rule reads of one building: its top run (length, all small, its top floor)
+/// and its free slots (how many, all small, the position right below them).</summary>
+public readonly record struct BuildingSummary(int Height, int Run, bool RunAllSmall, BoardFloor TopFloor, int FreeSlots, bool FreeSlotsAllSmall, BoardFloor BelowFreeSlots);

@@ -19,6 +19,9 @@ internal sealed class BoardSearch
     private readonly BoardFloor[] source, target;
     private readonly ulong[] codes, next, key, startCodes;
     private readonly ulong[] met;
+    private readonly BuildingSummary[] summaries;
+    private readonly Dictionary<(ulong, int), ulong> metByCode = new();
+    private const int MetMemo = 1 << 16;
     private byte[] won = new byte[1024];
 
     public BoardSearch(BoardState start, IReadOnlyList<BoardBuilding> objectives, BoardRuleSet rules)
@@ -38,6 +41,7 @@ internal sealed class BoardSearch
         next = new ulong[n];
         key = new ulong[codec.Words];
         met = new ulong[n];
+        summaries = new BuildingSummary[n];
         Table = new StateTable(codec.Words);
 
         startCodes = new ulong[n];
@@ -66,20 +70,27 @@ internal sealed class BoardSearch
         for (int b = 0; b < n; b++)
         {
             codec.Decode(codes[b], b, floors[b]);
-            met[b] = MetBy(floors[b]);
+            summaries[b] = BoardRules.Summarize(floors[b], rules);
         }
+        bool metKnown = false;
         for (int s = 0; s < n; s++)
         {
-            if (BoardRules.TopRun(floors[s], rules) == 0) continue;
+            if (summaries[s].Run == 0) continue;
             for (int t = 0; t < n; t++)
             {
-                if (s == t || !BoardRules.Admits(floors[s], floors[t], rules)) continue;
+                if (s == t || !BoardRules.Admits(summaries[s], summaries[t], rules)) continue;
                 Play(s, t, codes, next);
+                ulong codeS = next[s], codeT = next[t]; // before the key sorts them
                 int id = Add(next, state, out bool added);
                 bool isWon = false;
                 if (added)
                 {
-                    ulong mask = MetBy(source.AsSpan(0, floors[s].Length)) | MetBy(target.AsSpan(0, floors[t].Length));
+                    if (!metKnown)
+                    {
+                        for (int b = 0; b < n; b++) met[b] = MetBy(floors[b], codes[b]);
+                        metKnown = true;
+                    }
+                    ulong mask = MetBy(source.AsSpan(0, floors[s].Length), codeS) | MetBy(target.AsSpan(0, floors[t].Length), codeT);
                     for (int b = 0; b < n; b++) if (b != s && b != t) mask |= met[b];
                     isWon = mask == allMet;
                     SetWon(id, isWon);
@@ -151,6 +162,16 @@ internal sealed class BoardSearch
         ulong mask = 0;
         for (int o = 0; o < objectives.Length; o++)
             if (BoardRules.Matches(building, objectives[o].Span, rules)) mask |= 1UL << o;
+        return mask;
+    }
+
+    /// <summary>The objectives a building meets, remembered by its word and height.</summary>
+    private ulong MetBy(ReadOnlySpan<BoardFloor> building, ulong code)
+    {
+        var k = (code, building.Length);
+        if (metByCode.TryGetValue(k, out ulong mask)) return mask;
+        mask = MetBy(building);
+        if (metByCode.Count < MetMemo) metByCode[k] = mask;
         return mask;
     }
 

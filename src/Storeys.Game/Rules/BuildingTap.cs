@@ -69,7 +69,7 @@ public sealed class BuildingTap : TouchReceiver
                     PCSettings.buildingSelectNext = null;
                     if (CheckSortBuildings())
                     {
-                        History()?.BeforeMove(PCSettings.buildingSelect1!, Object);
+                        History()?.BeforeMove();
                         // The crane lifts the run now; the emptied positions must not hover.
                         SetDown(PCSettings.buildingSelect1!);
                         PCSettings.inSortAnimation = true;

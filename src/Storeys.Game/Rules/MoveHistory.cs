@@ -1,28 +1,63 @@
 using Storeys.Engine.Scene;
+using Storeys.Game.Board;
 using Storeys.Game.Core;
 
 namespace Storeys.Game.Rules;
 
 /// <summary>
-/// The crane moves made in this level, in order, as the tap handlers admit them. Sits beside the
-/// level's objective check, whose playable buildings it counts moves on.
+/// The crane moves made in this level, each kept as the whole board just before it (hidden floors
+/// included), and the undo that writes the last of them back. Sits beside the level's objective check,
+/// whose playable buildings the boards are of. Undo takes back crane moves only: a repaint in the
+/// editor is part of the board, so repaints made before a move stay when that move is undone and those
+/// made after it go with it. Floors are never lost or doubled, since a whole board is written.
 /// </summary>
 public sealed class MoveHistory : Component
 {
-    [Transient] private readonly List<(int Source, int Target)> moves = new();
+    [Transient] private readonly List<BoardState> before = new();
+    [Transient] private CheckObjectives? check;
+    [Transient] private List<BuildingController>? buildings;
 
     /// <summary>Moves that stand: made and not taken back.</summary>
-    public int Count => moves.Count;
+    public int Count => before.Count;
+
+    /// <summary>Undo acts: there is a move to take back, the crane is idle, the editor closed, the level in play.</summary>
+    public bool CanUndo => before.Count > 0 && !PCSettings.inSortAnimation && !PCSettings.inEditor && PCSettings.BoardInPlay;
+
+    protected override void OnCreated() => check = Object.GetComponent<CheckObjectives>();
 
     /// <summary>The level's proven minimum number of moves, when it is known.</summary>
     public bool TryGetMinimum(out int minimum) =>
         LevelStats.Of(World.Assets, World.Log).TryGetMinMoves(World.ActiveSceneName, out minimum);
 
     /// <summary>Called by a tap handler the moment it admits a move, before the crane touches anything.</summary>
-    public void BeforeMove(SceneObject source, SceneObject target)
+    public void BeforeMove() => before.Add(BoardState.Capture(Buildings()));
+
+    /// <summary>
+    /// Puts the board back as it was before the last move that stands, drops any selection and checks
+    /// the objectives again (which pays nothing already paid). False, changing nothing, when undo cannot act.
+    /// </summary>
+    public bool Undo()
     {
-        var check = Object.GetComponent<CheckObjectives>();
-        int s = check?.buildings.IndexOf(source) ?? -1, t = check?.buildings.IndexOf(target) ?? -1;
-        moves.Add((s, t));
+        if (!CanUndo) return false;
+        foreach (var held in new[] { PCSettings.buildingSelect1, PCSettings.buildingSelect2, PCSettings.buildingSelectNext })
+            if (held != null) BuildingTap.Unselect(held);
+        PCSettings.buildingSelect1 = null;
+        PCSettings.buildingSelect2 = null;
+        PCSettings.buildingSelectNext = null;
+
+        var state = before[^1];
+        before.RemoveAt(before.Count - 1);
+        BoardWriter.Write(state, Buildings());
+        check?.CheckObjectivesAction();
+        return true;
+    }
+
+    private List<BuildingController> Buildings()
+    {
+        if (buildings != null) return buildings;
+        buildings = new List<BuildingController>();
+        if (check != null)
+            foreach (var b in check.buildings) buildings.Add(b.GetComponent<BuildingController>()!);
+        return buildings;
     }
 }

@@ -51,16 +51,34 @@ public sealed class ScreenButton : Component
         if (input.PressedThisFrame && !spent && !PCSettings.changingScene && Under(input.PointerPosition))
         {
             pressed = true;
-            if (oncePerShow)
-            {
-                spent = true;
-                if (feedback != null) feedback.Dimmed = true;
-            }
-            feedback?.Hold();
-            run!();
+            Act();
             return;
         }
         if (pressed) feedback?.Hold();
+    }
+
+    /// <summary>
+    /// Presses the button from code (a key standing in for a click): it acts only when a touch on it
+    /// would, while it is live, not spent, not held still by a pause and no scene change is under way.
+    /// True when it acted.
+    /// </summary>
+    public bool Press()
+    {
+        if (!IsLive || spent || PCSettings.changingScene) return false;
+        if (World.RunningOnly is { } only && !Object.IsSelfOrUnder(only)) return false;
+        Act();
+        return true;
+    }
+
+    private void Act()
+    {
+        if (oncePerShow)
+        {
+            spent = true;
+            if (feedback != null) feedback.Dimmed = true;
+        }
+        feedback?.Hold();
+        run!();
     }
 
     private bool Under(Vector2 screenPoint)

@@ -54,6 +54,12 @@ public sealed partial class UIController
             PlaySound(6);
             return;
         }
+        if (hit == btOpenEditor)
+        {
+            // Locked: it says when it opens (its paint walk would meet nothing anyway).
+            Object.GetComponent<EditorDiscovery>()?.LockedTapped();
+            return;
+        }
         if (hit == btExitEditor)
         {
             Feedback(hit);

@@ -70,6 +70,8 @@ public sealed partial class UIController : TouchReceiver
     public ColorF bodyYellow;
     public ColorF bodyWhite;
     public ColorF bodyGray;
+    /// <summary>Shown over the victory panel of the last designed level, before endless play begins.</summary>
+    public SceneObject? endOfLevelsPanel;
 
     // ---- input callbacks ----------------------------------------------------------------------
 
@@ -86,6 +88,21 @@ public sealed partial class UIController : TouchReceiver
         soundController = World.Find("AudioPlayer")?.GetComponent<SoundController>();
     }
 
+    // ---- undo and hint ------------------------------------------------------------------------
+
+    /// <summary>Takes back the last crane move of this level (see <see cref="MoveHistory"/>); a refused
+    /// undo (nothing to take back, the crane at work) sounds the refusal.</summary>
+    public void Undo()
+    {
+        var history = checkWin?.Object.GetComponent<MoveHistory>();
+        if (history == null) return;
+        if (history.Undo()) PlaySound(6);
+        else if (PCSettings.BoardInPlay) soundController?.PlaySoundWithVolume(BuildingTap.RefusalSound, BuildingTap.RefusalVolume);
+    }
+
+    /// <summary>Shows the next move of a shortest solution (see <see cref="HintGuide"/>).</summary>
+    public void Hint() => Object.GetComponent<HintGuide>()?.Hint();
+
     // ---- level progress -----------------------------------------------------------------------
 
     public void UpdateTexts()
@@ -98,6 +115,7 @@ public sealed partial class UIController : TouchReceiver
     {
         // One request per scene: a second one before the change would skip a level.
         if (PCSettings.changingScene) return;
+        if (ShowEndOfLevels()) return;
         // A failed save does not hold the player here: the save notice says so, and the next save
         // tries again with everything won since.
         UpdateCurrentLevel(PCSettings.SaturatingAdd(PCSettings.currentLevel, 1));
@@ -114,6 +132,21 @@ public sealed partial class UIController : TouchReceiver
         PCSettings.currentLevel = newCurrentLevel;
         levelSO!.currentLevel = newCurrentLevel;
         return new SaveFiles(World.Storage, World.Log).WriteBoth(newCurrentLevel, PCSettings.money);
+    }
+
+    /// <summary>
+    /// The last designed level's Next first says that every level is built and endless play follows;
+    /// that panel's own button then goes on. True while the panel is being shown.
+    /// </summary>
+    private bool ShowEndOfLevels()
+    {
+        if (endOfLevelsPanel == null || endOfLevelsPanel.ActiveSelf || levelSO == null) return false;
+        if (PCSettings.currentLevel != levelSO.allScenes.Count - 1) return false;
+        // The victory panel stays under it, without its spent Next.
+        checkWin?.victoryPanel?.FindChild("NextLevelSlot")?.SetActive(false);
+        endOfLevelsPanel.SetActive(true);
+        PlaySound(6);
+        return true;
     }
 
     private void PlaySound(int index) => soundController?.PlaySound(index);

@@ -8,8 +8,8 @@ using Storeys.Game.Rules;
 namespace Storeys.Game.UI;
 
 /// <summary>
-/// The won level's panel, once the objective check shows it: it eases in, writes the level on its
-/// ribbon, rates the moves that stand against the level's proven minimum with one to three stars
+/// The won level's panel, once the objective check shows it (its <see cref="PanelEaseIn"/> brings it
+/// in): it writes the level on its ribbon, rates the moves that stand against the level's proven minimum with one to three stars
 /// (kept as the level's best when they beat it), and counts the coins the level paid up from zero.
 /// Without a known minimum it shows no stars rather than a guess.
 /// </summary>
@@ -21,16 +21,11 @@ public sealed class VictoryPanel : Component
     public Sprite? starEarned;
     public Sprite? starMissed;
     public TextLabel? coinsText;
-    public SpriteDisplay? shade;
-    public float easeSeconds = 0.35f;
-    /// <summary>Scale the panel grows from.</summary>
-    public float startScale = 0.6f;
     public float starSeconds = 0.22f;
     public float countSeconds = 0.8f;
 
     [Transient] private float elapsed;
-    [Transient] private Vector3 restScale;
-    [Transient] private float shadeAlpha;
+    [Transient] private float easeSeconds;
     [Transient] private int earnedStars = -1;
     [Transient] private int coins;
     [Transient] private int shownCoins = -1;
@@ -46,8 +41,7 @@ public sealed class VictoryPanel : Component
 
     protected override void OnCreated()
     {
-        restScale = Object.LocalScale;
-        if (shade != null) shadeAlpha = shade.color.A;
+        easeSeconds = Object.GetComponent<PanelEaseIn>()?.seconds ?? 0f;
         foreach (var s in stars) starScales.Add(s.Object.LocalScale);
     }
 
@@ -83,17 +77,12 @@ public sealed class VictoryPanel : Component
 
     private void Animate()
     {
-        float t = Math.Clamp(elapsed / Math.Max(0.01f, easeSeconds), 0f, 1f);
-        float k = startScale + (1f - startScale) * BackOut(t);
-        Object.LocalScale = new Vector3(restScale.X * k, restScale.Y * k, restScale.Z);
-        if (shade != null) shade.color = new ColorF(shade.color.R, shade.color.G, shade.color.B, shadeAlpha * t);
-
         // Stars pop in one after another once the panel stands, then the coins count up.
         float after = elapsed - easeSeconds;
         for (int i = 0; i < stars.Count; i++)
         {
             float s = Math.Clamp((after - i * starSeconds) / Math.Max(0.01f, starSeconds), 0f, 1f);
-            float pop = BackOut(s);
+            float pop = PanelEaseIn.BackOut(s);
             stars[i].Object.LocalScale = starScales[i] * pop;
         }
         float countFrom = easeSeconds + (earnedStars >= 0 ? stars.Count * starSeconds : 0f);
@@ -104,13 +93,5 @@ public sealed class VictoryPanel : Component
             shownCoins = value;
             coinsText.text = "+" + value.ToString(CultureInfo.InvariantCulture);
         }
-    }
-
-    /// <summary>Overshoots a little and settles: the panel lands rather than appears.</summary>
-    private static float BackOut(float t)
-    {
-        const float s = 1.70158f;
-        float u = t - 1f;
-        return 1f + u * u * ((s + 1f) * u + s);
     }
 }

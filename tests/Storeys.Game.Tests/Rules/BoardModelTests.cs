@@ -85,8 +85,9 @@ public class BoardModelTests
     {
         var rng = new Random(7);
         int moves = 0;
-        for (int board = 0; board < 30; board++)
+        for (int board = 0; moves < 100; board++)
         {
+            Assert.True(board < 300, $"only {moves} moves in {board} boards");
             var f = new CraneFixture();
             var random = RandomBoard.Make(rng);
             var live = random.Design.Select((d, i) => f.Play.Building(-6 + i * 5, d.Covered, d.BaseFirst.Select(ToF).ToArray())).ToList();
@@ -105,7 +106,6 @@ public class BoardModelTests
                 Assert.Equal(state, BoardState.Capture(live));
             }
         }
-        Assert.True(moves > 60, $"{moves} moves");
     }
 
     /// <summary>Undo's need: a board taken before a move that uncovered a floor is written back, the floor

@@ -7,13 +7,16 @@ namespace Storeys.Game.Tests.Rules;
 /// so that many of them can be won and some cannot.</summary>
 public sealed record RandomBoard(IReadOnlyList<(IReadOnlyList<BoardFloor> BaseFirst, bool Covered)> Design, BoardState Start, IReadOnlyList<BoardBuilding> Objectives)
 {
-    public static RandomBoard Make(Random rng, int maxBuildings = 4)
+    /// <param name="distinctHeights">No two buildings of one height, so that no two boards are the same
+    /// up to the order of buildings.</param>
+    public static RandomBoard Make(Random rng, int maxBuildings = 4, bool distinctHeights = false)
     {
         int n = rng.Next(2, maxBuildings + 1);
         var design = new List<(IReadOnlyList<BoardFloor>, bool)>();
+        var heights = Enumerable.Range(2, 4).OrderBy(_ => rng.Next()).ToList();
         for (int b = 0; b < n; b++)
         {
-            int height = rng.Next(2, 6);
+            int height = distinctHeights ? heights[b % heights.Count] : rng.Next(2, 6);
             int pieces = rng.Next(0, height + 1);
             var floors = new List<BoardFloor>();
             for (int i = 0; i < height; i++) floors.Add(i < pieces ? Floor(rng) : BoardFloor.Slot);

@@ -164,3 +164,63 @@ public class TapSelectionTests
         }
     }
 }
+
+public class HalfSelectionTests
+{
+    /// <summary>After either path the touch's end clears both selections, and the next two taps make a move.</summary>
+    private static void AssertNextTapsMove(PlayFixture f, Storeys.Game.Board.BuildingController from, Storeys.Game.Board.BuildingController to)
+    {
+        Assert.Null(PCSettings.buildingSelect1);
+        Assert.Null(PCSettings.buildingSelect2);
+        f.Tap(from);
+        f.Tap(to);
+        Assert.Same(from.Object, PCSettings.buildingSelect1);
+        Assert.Same(to.Object, PCSettings.buildingSelect2);
+        Assert.True(PCSettings.inSortAnimation);
+    }
+
+    [Fact]
+    public void A_drag_from_a_refused_target_back_onto_the_source_keeps_no_target_alone()
+    {
+        var f = new PlayFixture();
+        var a = f.Building(-4, L(2, 1, 3), null);
+        var b = f.Building(0, L(3, 1, 2), null);
+        var empty = f.Building(4, null, null);
+        f.Tap(a);
+        f.Press(b);
+        f.Host.Step(2);
+        Assert.Same(b.Object, PCSettings.buildingSelect2);
+        Assert.False(PCSettings.inSortAnimation);
+        f.Host.MoveTo(PlayFixture.On(a));
+        f.Host.Step(3);
+        // The source stays while its refused target is chosen; lifting the finger then clears both.
+        Assert.Same(a.Object, PCSettings.buildingSelect1);
+        f.Host.Release();
+        f.Host.Step();
+        AssertNextTapsMove(f, b, empty);
+    }
+
+    [Fact]
+    public void A_source_held_through_the_end_of_a_move_keeps_no_target_alone()
+    {
+        var f = new PlayFixture();
+        var a = f.Building(-4, L(2, 1, 3), L(2, 1, 3), null);
+        var empty = f.Building(0, null, null, null);
+        var c = f.Building(4, L(3, 1, 2), null, null);
+        f.Tap(a);
+        f.Tap(empty);
+        Assert.True(PCSettings.inSortAnimation);
+        f.Press(a);
+        f.Host.Step(3);
+        PCSettings.inSortAnimation = false; // the crane has finished, the finger is still down
+        f.Host.Step(3);
+        Assert.NotNull(PCSettings.buildingSelect1);
+        f.Host.Release();
+        f.Host.Step();
+        // The held building was queued during the move and is now the source.
+        Assert.Same(a.Object, PCSettings.buildingSelect1);
+        Assert.Null(PCSettings.buildingSelect2);
+        f.Tap(a);
+        AssertNextTapsMove(f, c, empty);
+    }
+}

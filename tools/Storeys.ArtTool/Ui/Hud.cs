@@ -17,6 +17,8 @@ public static class Hud
         yield return Sprite.Draw(G, "objective_card", 330, 450, 0.5f, 0.5f, c => Card(c, new SKRect(15, 12, 315, 432), 30));
         yield return Sprite.Draw(G, "hud_pill", 360, 100, 0.5f, 0.5f, Pill);
         yield return Sprite.Draw(G, "button_round", 140, 140, 0.5f, 0.5f, c => Widgets.RoundButton(c, 70, 70, 70, Widgets.Blue));
+        yield return Sprite.Draw(G, "button_round_done", 140, 140, 0.5f, 0.5f, c => Widgets.RoundButton(c, 70, 70, 70, Widgets.Green));
+        yield return Sprite.Draw(G, "caption_back", 940, 96, 0.5f, 0.5f, CaptionBack);
         yield return Sprite.Draw(G, "panel_victory", 960, VictoryHeight, 0.5f, 0.5f, Victory);
         yield return Sprite.Draw(G, "star_earned", 140, 140, 0.5f, 0.5f, c => Star(c, Widgets.Gold));
         yield return Sprite.Draw(G, "star_missed", 140, 140, 0.5f, 0.5f, c => Star(c, Widgets.Grey));
@@ -130,6 +132,16 @@ public static class Hud
         Gfx.Rim(c, card, Palette.A(Palette.Hex(0xC9D1DD), 255), 0, -4);
         using var o = Gfx.Stroke(Palette.A(Palette.Hex(0xB7C0CE), 200), 2);
         c.DrawPath(card, o);
+    }
+
+    /// <summary>The band behind a passing caption: dark and soft-edged, so white text reads on sky,
+    /// buildings and street alike.</summary>
+    static void CaptionBack(SKCanvas c)
+    {
+        var p = Gfx.Round(new SKRect(6, 8, 934, 88), 40);
+        using (var g = Gfx.Vertical(p.Bounds, Palette.Hex(0x1A2233, 215), Palette.Hex(0x111827, 230))) c.DrawPath(p, g);
+        using var o = Gfx.Stroke(Palette.A(SKColors.White, 60), 2);
+        c.DrawPath(p, o);
     }
 
     static void Pill(SKCanvas c)

@@ -23,7 +23,14 @@ public sealed class ContentBake
                                    IReadOnlyDictionary<string, Func<LevelBuilder, string>> lookScenes)
     {
         var bake = new ContentBake();
-        foreach (var level in levels) bake.files[ScenePath(level.Name)] = Scene(assets, level.Name, b => LevelComposer.Build(b, level));
+        int unlock = 0;
+        for (int i = 0; i < levels.Count && unlock == 0; i++) if (levels[i].Editor != null) unlock = i + 1;
+        for (int i = 0; i < levels.Count; i++)
+        {
+            var level = levels[i];
+            int number = i + 1; // entry 0 of the catalogue is the boot
+            bake.files[ScenePath(level.Name)] = Scene(assets, level.Name, b => LevelComposer.Build(b, level, number, unlock));
+        }
         foreach (var (name, build) in lookScenes) bake.files[ScenePath(name)] = Scene(assets, name, build);
         var order = new List<string> { BootScene };
         order.AddRange(levels.Select(l => l.Name));

@@ -1,0 +1,52 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+
+namespace Storeys.Desktop.Tests;
+
+/// <summary>Runs alone: its window closing mid-search makes other tests' window searches fail.</summary>
+[CollectionDefinition(nameof(WindowIdentityTests), DisableParallelization = true)]
+public class WindowIdentityCollection;
+
+[Collection(nameof(WindowIdentityTests))]
+public class WindowIdentityTests
+{
+    [SkippableFact]
+    public void The_window_carries_the_games_class_and_icon_even_when_started_through_dotnet()
+    {
+        GameProcess.RequireDisplay();
+        Skip.IfNot(GameProcess.ToolOnPath("xprop") && GameProcess.ToolOnPath("xwininfo"), "needs xprop and xwininfo (apt-get install x11-utils)");
+        var dir = GameProcess.TempDir();
+        using var game = GameProcess.Start(null, "--frames", "900", "--screen", "270x480", "--data-dir", dir);
+        game.StandardOutput.ReadToEndAsync();
+        game.StandardError.ReadToEndAsync();
+        try
+        {
+            var props = OwnWindowProperties(game);
+            Assert.Contains("WM_CLASS(STRING) = \"Storeys\", \"Storeys\"", props);
+            Assert.Contains("Icon (128 x 128)", props);
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(true);
+            game.WaitForExit();
+            Directory.Delete(dir, true);
+        }
+    }
+
+    /// <summary>The properties of the window that belongs to <paramref name="game"/>, found by its process id.</summary>
+    private static string OwnWindowProperties(Process game)
+    {
+        var deadline = Stopwatch.StartNew();
+        while (deadline.Elapsed < TimeSpan.FromSeconds(60) && !game.HasExited)
+        {
+            var tree = GameProcess.Tool("xwininfo", "-root", "-tree");
+            foreach (Match m in Regex.Matches(tree, @"(0x[0-9a-f]+) ""Storeys"""))
+            {
+                var props = GameProcess.Tool("xprop", "-id", m.Groups[1].Value, "_NET_WM_PID", "WM_CLASS", "_NET_WM_ICON");
+                if (props.Contains($"_NET_WM_PID(CARDINAL) = {game.Id}\n")) return props;
+            }
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException("the game's window did not appear");
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Storeys.Game.Board;
+using Storeys.Game.Core;
+using Storeys.Game.Rules;
+using Storeys.Game.Tests.Rules;
+using Storeys.Game.UI;
+
+namespace Storeys.Game.Tests.UI;
+
+public class HintTests
+{
+    private static HintGuide Guide(LevelRun run) => run.Ui.Object.GetComponent<HintGuide>()!;
+    private static BoardState Board(LevelRun run) => BoardState.Capture(run.Buildings);
+    private static IReadOnlyList<BoardBuilding> Goals(LevelRun run) => BoardState.Capture(run.Objectives).Buildings;
+
+    private static int Shortest(BoardState board, IReadOnlyList<BoardBuilding> goals)
+    {
+        var r = BoardSolver.Solve(board, goals);
+        Assert.Equal(SolveStatus.Solved, r.Status);
+        return r.Moves.Count;
+    }
+
+    /// <summary>From the start and after each move of a detour, the hinted move is legal and leaves a
+    /// board one move shorter to win: the first move of a shortest solution.</summary>
+    [Theory]
+    [InlineData(5)]
+    [InlineData(8)]
+    [InlineData(13)]
+    public void The_hinted_move_is_the_first_move_of_a_shortest_solution_from_the_board_as_it_stands(int level)
+    {
+        var run = new LevelRun(level);
+        var guide = Guide(run);
+        for (int step = 0; step < 3; step++)
+        {
+            var board = Board(run);
+            int shortest = Shortest(board, Goals(run));
+            run.Ui.Hint();
+            Assert.Null(guide.Shown);
+            run.Host.Step(); // taken at the next frame boundary, whatever the worker's speed
+            var hinted = Assert.NotNull(guide.Shown);
+            Assert.True(BoardRules.Admits(board, hinted));
+            Assert.Equal(shortest - 1, Shortest(BoardRules.Apply(board, hinted), Goals(run)));
+            Assert.True(guide.hand!.ActiveSelf);
+
+            // Then a detour: any other legal move, so the next hint starts from a board the level never planned.
+            // (or the hinted move itself where it is the only one that keeps the level winnable).
+            var detour = BoardRules.LegalMoves(board).Where(m => m != hinted && BoardSolver.Solve(BoardRules.Apply(board, m), Goals(run)).IsSolved)
+                .DefaultIfEmpty(hinted).First();
+            Assert.True(run.Move(detour.Source, detour.Target));
+            Assert.Null(guide.Shown); // the press put the hand away
+        }
+    }
+
+    [Fact]
+    public void The_hand_points_at_the_source_then_at_the_target_and_goes_away()
+    {
+        var run = new LevelRun(5);
+        var guide = Guide(run);
+        run.Ui.Hint();
+        run.Host.Step(2);
+        var move = guide.Shown!.Value;
+        float X(int building) => run.Buildings[building].Object.Position.X;
+        float Near(float x) => Math.Abs(guide.hand!.Position.X - x);
+        Assert.True(Near(X(move.Source)) < Near(X(move.Target)));
+        run.Host.Step((int)(guide.pointSeconds * 60) + 2);
+        Assert.True(Near(X(move.Target)) < Near(X(move.Source)));
+        run.Host.Step((int)(guide.pointSeconds * 60 * 2 * guide.rounds));
+        Assert.Null(guide.Shown);
+        Assert.False(guide.hand!.ActiveSelf);
+    }
+
+    /// <summary>Level 3 is lost once the middle building's floor goes to the empty one and the first
+    /// building's small floors follow onto it: the hint says so and points to undo and restart; after
+    /// an undo it hints again.</summary>
+    [Fact]
+    public void A_board_that_can_no_longer_be_won_says_so_and_undo_brings_the_hint_back()
+    {
+        var run = new LevelRun(3);
+        Assert.True(run.Move(1, 2));
+        Assert.True(run.Move(0, 1));
+        Assert.Equal(SolveStatus.Unsolvable, BoardSolver.Solve(Board(run), Goals(run)).Status);
+        var guide = Guide(run);
+        var caption = run.Ui.Object.GetComponent<EditorDiscovery>()!.caption!;
+
+        run.Ui.Hint();
+        run.Host.Step();
+        Assert.Equal(SolveStatus.Unsolvable, guide.LastStatus);
+        Assert.Null(guide.Shown);
+        Assert.True(caption.Showing);
+        Assert.Equal(HintGuide.LostText, caption.Text);
+        Assert.Contains("undo", caption.Text);
+        Assert.Contains("restart", caption.Text);
+
+        run.Ui.Undo();
+        run.Ui.Hint();
+        run.Host.Step();
+        Assert.NotNull(guide.Shown);
+    }
+
+    [Fact]
+    public void No_hint_while_the_crane_works_or_once_the_level_is_won()
+    {
+        var run = new LevelRun(5);
+        var guide = Guide(run);
+        var first = BoardSolver.Solve(Board(run), Goals(run)).Moves[0];
+        run.Tap(run.Buildings[first.Source]);
+        run.Tap(run.Buildings[first.Target]);
+        Assert.True(PCSettings.inSortAnimation);
+        run.Ui.Hint();
+        run.Host.Step(2);
+        Assert.Null(guide.Shown);
+        Assert.Null(guide.LastStatus);
+        while (PCSettings.inSortAnimation) run.Host.Step();
+        run.Host.Step();
+        run.Win();
+        run.Ui.Hint();
+        run.Host.Step(2);
+        Assert.Null(guide.Shown);
+    }
+}
