@@ -30,7 +30,7 @@ public static class DifficultyPlot
         float YMoves(double m) => (float)(Top + plotH - m / maxMoves * plotH);
         float YShare(double s) => (float)(Top + plotH - s * plotH);
 
-        c.DrawText("Minimum moves (bars) and dead-end share of first moves (line), level by level", Left, 40, title, ink);
+        c.DrawText("Minimum moves (bars) and dead-end share of first moves (line), level by level", Left, 40, SKTextAlign.Left, title, ink);
         for (int m = 0; m <= maxMoves; m += 5)
         {
             c.DrawLine(Left, YMoves(m), Width - Right, YMoves(m), grid);
@@ -49,13 +49,8 @@ public static class DifficultyPlot
         }
         using var line = new SKPaint { Color = Share, IsAntialias = true, StrokeWidth = 3, Style = SKPaintStyle.Stroke };
         using var dot = new SKPaint { Color = Share, IsAntialias = true };
-        using var path = new SKPath();
-        for (int i = 0; i < n; i++)
-        {
-            var pt = new SKPoint(X(i), YShare(facts[i].DeadEndShare));
-            if (i == 0) path.MoveTo(pt); else path.LineTo(pt);
-        }
-        c.DrawPath(path, line);
+        for (int i = 1; i < n; i++)
+            c.DrawLine(X(i - 1), YShare(facts[i - 1].DeadEndShare), X(i), YShare(facts[i].DeadEndShare), line);
         for (int i = 0; i < n; i++) c.DrawCircle(X(i), YShare(facts[i].DeadEndShare), 4.5f, dot);
 
         c.DrawText("level", Left + plotW / 2, Height - 18, SKTextAlign.Center, font, ink);
