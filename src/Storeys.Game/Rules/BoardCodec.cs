@@ -131,14 +131,15 @@ internal sealed class BoardCodec
     /// their order share a key.</summary>
     public void Canonicalize(Span<ulong> codes)
     {
-        Span<ulong> scratch = stackalloc ulong[codes.Length];
+        // Insertion sort in place over each group's members: groups are a handful of buildings.
         foreach (var g in groups)
-        {
-            for (int i = 0; i < g.Length; i++) scratch[i] = codes[g[i]];
-            var part = scratch[..g.Length];
-            part.Sort();
-            for (int i = 0; i < g.Length; i++) codes[g[i]] = part[i];
-        }
+            for (int i = 1; i < g.Length; i++)
+            {
+                ulong v = codes[g[i]];
+                int j = i - 1;
+                for (; j >= 0 && codes[g[j]] > v; j--) codes[g[j + 1]] = codes[g[j]];
+                codes[g[j + 1]] = v;
+            }
     }
 
     public void Pack(ReadOnlySpan<ulong> codes, Span<ulong> key)
