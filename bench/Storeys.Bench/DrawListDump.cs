@@ -68,11 +68,12 @@ public static class DrawListDump
             renderer.Draw(GraphicsDevice, world);
             renderer.Recording = null;
             ulong hash = 14695981039346656037UL; // FNV-1a: the same in every process, unlike HashCode
+            Span<float> f = stackalloc float[13];
             foreach (var c in calls)
             {
                 if (!pages.TryGetValue(c.Texture, out int page)) pages[c.Texture] = page = pages.Count;
-                Span<float> f = stackalloc float[] { page, c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height, c.Position.X, c.Position.Y,
-                    c.Color.PackedValue, c.Rotation, c.Origin.X, c.Origin.Y, c.Scale.X, c.Scale.Y };
+                (f[0], f[1], f[2], f[3], f[4], f[5], f[6]) = (page, c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height, c.Position.X, c.Position.Y);
+                (f[7], f[8], f[9], f[10], f[11], f[12]) = (c.Color.PackedValue, c.Rotation, c.Origin.X, c.Origin.Y, c.Scale.X, c.Scale.Y);
                 foreach (byte b in MemoryMarshal.AsBytes(f)) hash = (hash ^ b) * 1099511628211UL;
             }
             lines.Add($"{world.Clock.FrameCount} {world.ActiveSceneName} {calls.Count} {hash:x16}");

@@ -23,7 +23,7 @@ public sealed record KillFigures(int Kills, int Torn, int Lost, int Half, int Sa
 /// writes exactly one pair for each level L: L and the rewards of levels 1 to L − 1. So a pair after
 /// a kill is torn (a file that is not a number), half (a level with the money of another save, or one
 /// file without the other), lost (an older save than the one before the kill) or one of those pairs.
-/// At the end of the catalogue the folder is emptied and play starts again from level 1. Half the
+/// At the last level of the catalogue the folder is emptied and play starts again from level 1. Half the
 /// kills fall at a uniformly random moment, the other half inside a save.
 /// </summary>
 public sealed class KillRun
@@ -100,8 +100,8 @@ public sealed class KillRun
                 Report(progress, k, "lost", $"level {level} after level {lastLevel}");
             }
             lastLevel = level;
-            // Levels beyond the catalogue play random scenes: start again from level 1 before that.
-            if (level >= moneyAtLevel.Length - 1)
+            // The last level ends the game's own levels (beyond them come random scenes): start again.
+            if (level >= moneyAtLevel.Length - 2)
             {
                 foreach (var p in paths) File.Delete(p);
                 lastLevel = 0;
