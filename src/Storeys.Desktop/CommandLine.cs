@@ -27,7 +27,7 @@ public sealed class CommandLine
         Usage: Storeys [options]
           --data-dir DIR      persistent data folder (default: the per-user data folder)
           --headless          no window: fixed 1/60 s frames on a virtual screen, as fast as it can
-          --screen WxH        window or virtual screen size (default 540x960 windowed, 1080x1920 headless)
+          --screen WxH        window or virtual screen size for this run (default: the window as last left, or 9:16 at 90% of the display; 1080x1920 headless)
           --frames N          stop cleanly after N frames
           --replay FILE       feed recorded input (pointer and keys)
           --record FILE       record input (pointer and keys)

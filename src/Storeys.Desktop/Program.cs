@@ -141,9 +141,12 @@ public static class Program
         {
             GameWorld? made = null;
             var auto = cl.Autoplay ? new Autoplay() : null;
+            // --screen asks for one size for this run; otherwise the window opens as the player left it.
+            var kept = cl.Width == null ? PlayerPreferences.Load(storage, log).Window : null;
             var options = new DesktopOptions
             {
-                Width = cl.Width ?? 540, Height = cl.Height ?? 960, Frames = cl.Frames,
+                Width = cl.Width ?? kept?.Width, Height = cl.Height ?? kept?.Height, X = kept?.X, Y = kept?.Y,
+                Fullscreen = kept?.Fullscreen ?? false, FitToDisplay = kept != null, Frames = cl.Frames,
                 ScreenshotPath = cl.Screenshot, Replay = replay, Recorder = recorder, Images = images,
                 FollowFocus = replay == null && !cl.Autoplay && cl.Frames == 0,
                 Pointer = auto == null ? null : () => made == null ? default : auto.Next(made),
@@ -157,6 +160,11 @@ public static class Program
                 return made;
             });
             game.Run();
+            if (cl.Width == null)
+            {
+                var p = game.Placement;
+                PlayerPreferences.Update(storage, log, prefs => prefs.Window = new WindowPreference(p.Width, p.Height, p.X, p.Y, p.Fullscreen));
+            }
             if (game.Failure != null)
             {
                 if (game.Failure is ContentException) throw game.Failure;

@@ -12,8 +12,15 @@ namespace Storeys.Engine.MonoGame;
 
 public sealed class DesktopOptions
 {
-    public int Width { get; init; } = 540;
-    public int Height { get; init; } = 960;
+    /// <summary>Client size of the first window; null fits the display (9:16, about 90% of its height).</summary>
+    public int? Width { get; init; }
+    public int? Height { get; init; }
+    /// <summary>Where the window opens on the desktop; null lets the system centre it.</summary>
+    public int? X { get; init; }
+    public int? Y { get; init; }
+    public bool Fullscreen { get; init; }
+    /// <summary>Shrink the given size and drop an off-screen place so the window fits the display (for a kept placement, not an asked-for size).</summary>
+    public bool FitToDisplay { get; init; }
     /// <summary>Stop cleanly after this many frames; 0 runs until the window closes.</summary>
     public int Frames { get; init; }
     public string? ScreenshotPath { get; init; }
@@ -45,6 +52,8 @@ public sealed class DesktopHost : Game
     private readonly Func<IAudioOutput, IVibration, Screen, GameWorld> createWorld;
     private readonly GraphicsDeviceManager graphics;
     private readonly GamePadVibration vibration = new();
+    private readonly WindowFrame windowFrame;
+    private readonly WindowPlacement first;
     private MonoGameAudio? audio;
     private TextureCache? textures;
     private WorldRenderer? renderer;
@@ -58,10 +67,15 @@ public sealed class DesktopHost : Game
         this.options = options;
         this.log = log;
         this.createWorld = createWorld;
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        first = options.Width is { } w && options.Height is { } h
+            ? new WindowPlacement(w, h, options.X, options.Y, options.Fullscreen)
+            : WindowPlacement.FirstOn(mode.Width, mode.Height);
+        if (options.FitToDisplay) first = first.FitTo(mode.Width, mode.Height);
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.Width,
-            PreferredBackBufferHeight = options.Height,
+            PreferredBackBufferWidth = first.Width,
+            PreferredBackBufferHeight = first.Height,
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = true,
         };
@@ -70,9 +84,13 @@ public sealed class DesktopHost : Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = options.Title;
+        windowFrame = new WindowFrame(graphics, Window, first);
     }
 
     public GameWorld? World { get; private set; }
+
+    /// <summary>The window as the player left it, to open it so again next time.</summary>
+    public WindowPlacement Placement => windowFrame.Placement;
 
     /// <summary>Raised after each frame is drawn (benchmarks count frames with it).</summary>
     public event Action? FrameDrawn;
@@ -87,7 +105,7 @@ public sealed class DesktopHost : Game
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
         base.Initialize();
-        Window.ClientSizeChanged += (_, _) => OnResize();
+        windowFrame.Open(first);
     }
 
     private void SetFocus(bool focused)
@@ -109,37 +127,9 @@ public sealed class DesktopHost : Game
         keys?.Attach(World.Input);
     }
 
-    private void OnResize()
-    {
-        var b = Window.ClientBounds;
-        if (b.Width <= 0 || b.Height <= 0 || graphics.IsFullScreen) { screen?.Resize(GraphicsDevice.Viewport.Width, GraphicsDevice.Viewport.Height); return; }
-        graphics.PreferredBackBufferWidth = b.Width;
-        graphics.PreferredBackBufferHeight = b.Height;
-        graphics.ApplyChanges();
-        screen?.Resize(b.Width, b.Height);
-    }
-
-    private void ToggleFullscreen()
-    {
-        if (graphics.IsFullScreen)
-        {
-            graphics.IsFullScreen = false;
-            graphics.PreferredBackBufferWidth = options.Width;
-            graphics.PreferredBackBufferHeight = options.Height;
-        }
-        else
-        {
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            graphics.IsFullScreen = true;
-            graphics.PreferredBackBufferWidth = mode.Width;
-            graphics.PreferredBackBufferHeight = mode.Height;
-        }
-        graphics.ApplyChanges();
-        screen?.Resize(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
-    }
-
     protected override void Update(GameTime gameTime)
     {
+        windowFrame.Follow(GraphicsDevice, screen);
         var world = World;
         if (world == null || screen == null || stopAfterDraw) return;
         if (IsFixedTimeStep && world.Clock.TargetFrameRate > 0)
@@ -178,7 +168,7 @@ public sealed class DesktopHost : Game
         foreach (var e in world.Input.UnhandledKeys)
         {
             if (!e.Down) continue;
-            if (e.Key == Key.F11 || (e.Key == Key.Enter && e.Alt)) ToggleFullscreen();
+            if (e.Key == Key.F11 || (e.Key == Key.Enter && e.Alt)) windowFrame.ToggleFullscreen();
             // Quitting goes through one more drawn frame, so that --screenshot gets the frame on exit.
             else if (e.Key == Key.Escape) stopAfterDraw = true;
         }

@@ -51,4 +51,31 @@ public class TraceTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    [Fact]
+    public void A_fifo_in_place_of_a_save_file_neither_hangs_the_boot_nor_stops_the_first_save()
+    {
+        var dir = GameProcess.TempDir();
+        try
+        {
+            var fifo = Path.Combine(dir, "save_data.dvk");
+            using (var mk = System.Diagnostics.Process.Start("mkfifo", new[] { fifo })) mk.WaitForExit();
+            Assert.True(File.Exists(fifo));
+
+            var (code, output) = GameProcess.Run("--headless", "--autoplay", "--frames", "900", "--seed", "2", "--data-dir", dir);
+
+            Assert.True(code == 0, output);
+            Assert.Contains("does not hold a level number", output);
+            // The first Next replaced the FIFO with a real save file.
+            Assert.True(SaveFilesHold(dir, out int level) && level >= 2, output);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    private static bool SaveFilesHold(string dir, out int level)
+    {
+        level = 0;
+        var path = Path.Combine(dir, "save_data.dvk");
+        return new FileInfo(path).Length > 0 && int.TryParse(File.ReadAllText(path), out level);
+    }
 }

@@ -3,6 +3,11 @@ using System.Text.RegularExpressions;
 
 namespace Storeys.Desktop.Tests;
 
+/// <summary>Runs alone: its window closing mid-search makes other tests' window searches fail.</summary>
+[CollectionDefinition(nameof(WindowIdentityTests), DisableParallelization = true)]
+public class WindowIdentityCollection;
+
+[Collection(nameof(WindowIdentityTests))]
 public class WindowIdentityTests
 {
     [SkippableFact]

@@ -73,10 +73,14 @@ public sealed partial class LevelBuilder
         var keys = ui.Object.AddComponent<KeyboardPlay>();
         keys.levelObject = levelObject;
         keys.restartButton = RestartButton(ui);
+        keys.undoButton = HudButton(ui, "GameInfo/UndoAnchor/UndoButton");
+        keys.hintButton = HudButton(ui, "GameInfo/HintAnchor/HintButton");
         keys.nextButton = next;
         return keys;
     }
 
-    private static ScreenButton RestartButton(UIController ui) =>
-        ui.Object.FindPath("GameInfo/RestartAnchor/RestartButton")!.GetComponent<ScreenButton>()!;
+    private static ScreenButton RestartButton(UIController ui) => HudButton(ui, "GameInfo/RestartAnchor/RestartButton");
+
+    private static ScreenButton HudButton(UIController ui, string path) =>
+        ui.Object.FindPath(path)?.GetComponent<ScreenButton>() ?? throw new InvalidOperationException($"templates/Hud has no button '{path}'.");
 }

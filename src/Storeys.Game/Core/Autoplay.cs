@@ -28,7 +28,9 @@ public sealed class Autoplay
     private readonly Queue<(Vector3 Point, Func<GameWorld, bool> Ready)> taps = new();
     private Vector3 point;
     private int phase, wait;
-    private bool planned, nextTapped;
+    private bool planned;
+    // The next button last tapped: after the last designed level a second panel brings its own.
+    private SceneObject? nextTapped;
     private Task<SolveResult>? solving;
     private List<BuildingController> buildings = new();
     private CancellationTokenSource? cancel;
@@ -45,7 +47,7 @@ public sealed class Autoplay
             level = check;
             taps.Clear();
             planned = false;
-            nextTapped = false;
+            nextTapped = null;
             phase = 0;
             wait = SettleFrames;
             StartSolving();
@@ -60,10 +62,10 @@ public sealed class Autoplay
             point = taps.Dequeue().Point;
             phase = HoldFrames;
         }
-        else if (phase == 0 && taps.Count == 0 && PCSettings.levelUp && !nextTapped && world.Find(NextButtonName) is { } next)
+        else if (phase == 0 && taps.Count == 0 && PCSettings.levelUp && world.Find(NextButtonName) is { } next && next != nextTapped)
         {
             point = next.Position;
-            nextTapped = true;
+            nextTapped = next;
             phase = HoldFrames;
         }
         if (phase > 0)

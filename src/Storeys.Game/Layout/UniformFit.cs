@@ -30,6 +30,8 @@ public abstract class UniformFit : Component
 
     protected abstract float DefaultScale { get; }
 
+    private static float Signed(float size, float was) => was < 0 ? -size : size;
+
     public void setScale()
     {
         var area = VisibleArea.Measure(World);
@@ -38,6 +40,8 @@ public abstract class UniformFit : Component
         if (ShrinkWidth() is not float b) return;
         float w = area.Y;
         float s = w < b ? w / b : DefaultScale;
-        Object.LocalScale = new Vector3(s, s, s);
+        // A mirrored object (the crane working from the right) keeps its mirror: the fit sets sizes, not sides.
+        var was = Object.LocalScale;
+        Object.LocalScale = new Vector3(Signed(s, was.X), Signed(s, was.Y), Signed(s, was.Z));
     }
 }

@@ -49,15 +49,29 @@ public static class BoardSolver
 {
     /// <summary>The shortest list of moves from <paramref name="start"/> (a refreshed board, as the
     /// scene shows it between moves) that meets every objective.</summary>
-    public static SolveResult Solve(BoardState start, IReadOnlyList<BoardBuilding> objectives, SolveOptions? options = null)
+    public static SolveResult Solve(BoardState start, IReadOnlyList<BoardBuilding> objectives, SolveOptions? options = null) =>
+        Solve(start, objectives, options ?? SolveOptions.Default, int.MaxValue, out _);
+
+    /// <summary>The search, stopped once every board of <paramref name="maxMoves"/> moves has been
+    /// looked at; <paramref name="deeper"/> then says that no shorter solution exists and the rest is
+    /// not known (the status is unsolvable only when nothing was left).</summary>
+    internal static SolveResult Solve(BoardState start, IReadOnlyList<BoardBuilding> objectives, SolveOptions o, int maxMoves, out bool deeper)
     {
-        var o = options ?? SolveOptions.Default;
+        deeper = false;
         var search = new BoardSearch(start, objectives, o.Rules);
         if (search.IsWon(0)) return new SolveResult(SolveStatus.Solved, Array.Empty<BoardMove>(), 1);
         var successors = new List<Successor>();
         var table = search.Table;
+        // Boards are numbered in the order found, so those of one move count form one run of numbers.
+        int depth = 0, depthEnd = 1;
         for (int head = 0; head < table.Count; head++)
         {
+            if (head == depthEnd) { depth++; depthEnd = table.Count; }
+            if (depth >= maxMoves)
+            {
+                deeper = true;
+                return OverBudget(table.Count);
+            }
             if ((head & 1023) == 0 && (o.Cancel.IsCancellationRequested || table.Bytes > o.MaxBytes))
                 return OverBudget(table.Count);
             search.Expand(head, successors);

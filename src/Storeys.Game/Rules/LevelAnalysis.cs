@@ -83,12 +83,33 @@ public static class LevelAnalysis
         BoardMechanic matters = BoardMechanic.None, undecided = BoardMechanic.None;
         foreach (var m in Mechanics)
         {
-            var without = BoardSolver.Solve(start, objectives, o with { Rules = o.Rules.Without(m) });
-            if (without.Status == SolveStatus.OverBudget) undecided |= m;
+            if (!CanMatter(m, start, objectives)) continue;
+            // Solved: only whether the minimum changes counts, so the search need not go past it.
+            var without = BoardSolver.Solve(start, objectives, o with { Rules = o.Rules.Without(m) },
+                status == SolveStatus.Solved ? min : int.MaxValue, out bool deeper);
+            if (deeper) matters |= m;
+            else if (without.Status == SolveStatus.OverBudget) undecided |= m;
             else if (without.Status != status || (status == SolveStatus.Solved && without.Moves.Count != min)) matters |= m;
         }
         return new LevelReport(status, min, solution, table.Count, deadEnds, firstMoves, losing,
             expanded == 0 ? 0 : (double)moves / expanded, matters, undecided);
+    }
+
+    /// <summary>False when switching the mechanic off cannot change a single decision on this level:
+    /// no covered floor, no small floor, brick floors of one trim only, or no building taller than an
+    /// objective.</summary>
+    private static bool CanMatter(BoardMechanic m, BoardState start, IReadOnlyList<BoardBuilding> objectives)
+    {
+        var floors = start.Buildings.SelectMany(b => b.Positions).Where(f => !f.IsSlot).ToList();
+        return m switch
+        {
+            BoardMechanic.Covers => floors.Any(f => f.IsHidden),
+            BoardMechanic.SmallOnLarge => floors.Any(f => f.IsSmall),
+            BoardMechanic.BrickTrim => floors.Concat(objectives.SelectMany(o => o.Positions))
+                .Where(f => f.BodyType == 1 && !f.IsSlot).Select(f => f.FacadeColor).Distinct().Count() > 1,
+            BoardMechanic.TallBuildings => objectives.Count > 0 && start.Buildings.Any(b => b.Height > objectives.Min(o => o.Height)),
+            _ => true,
+        };
     }
 
     /// <summary>Which boards can still reach a won one: backwards from the won boards along the moves.</summary>

@@ -16,6 +16,10 @@ public sealed class MoveHistory : Component
     [Transient] private readonly List<BoardState> before = new();
     [Transient] private CheckObjectives? check;
     [Transient] private List<BuildingController>? buildings;
+    [Transient] private Task<SolveResult>? minimumSearch;
+
+    /// <summary>Boards the solver may visit for a minimum the level facts do not give.</summary>
+    public int minimumSearchStates = 2_000_000;
 
     /// <summary>Moves that stand: made and not taken back.</summary>
     public int Count => before.Count;
@@ -25,9 +29,26 @@ public sealed class MoveHistory : Component
 
     protected override void OnCreated() => check = Object.GetComponent<CheckObjectives>();
 
-    /// <summary>The level's proven minimum number of moves, when it is known.</summary>
-    public bool TryGetMinimum(out int minimum) =>
-        LevelStats.Of(World.Assets, World.Log).TryGetMinMoves(World.ActiveSceneName, out minimum);
+    protected override void OnBegin()
+    {
+        // A scene the level facts do not cover gets its minimum from the solver, on a worker, from the
+        // board as the level starts; it is taken when the level is won.
+        if (check == null || LevelStats.Of(World.Assets, World.Log).TryGetMinMoves(World.ActiveSceneName, out _)) return;
+        var start = BoardState.Capture(Buildings());
+        var objectives = BoardState.Capture(check.objectives.Select(o => o.GetComponent<BuildingController>()!).ToList()).Buildings;
+        var options = new SolveOptions { MaxStates = minimumSearchStates };
+        minimumSearch = Task.Run(() => BoardSolver.Solve(start, objectives, options));
+    }
+
+    /// <summary>The level's proven minimum number of moves: from the level facts, else from the
+    /// solver (waiting for it if need be); false when neither knows one.</summary>
+    public bool TryGetMinimum(out int minimum)
+    {
+        if (LevelStats.Of(World.Assets, World.Log).TryGetMinMoves(World.ActiveSceneName, out minimum)) return true;
+        var found = minimumSearch?.GetAwaiter().GetResult();
+        minimum = found is { Status: SolveStatus.Solved } ? found.Moves.Count : 0;
+        return found is { Status: SolveStatus.Solved };
+    }
 
     /// <summary>Called by a tap handler the moment it admits a move, before the crane touches anything.</summary>
     public void BeforeMove() => before.Add(BoardState.Capture(Buildings()));

@@ -12,7 +12,9 @@ internal sealed class StateTable
     private readonly int words;
     private readonly List<ulong[]> chunks = new();
     private int[] parents = new int[1024];
-    private int[] index = new int[1 << 12]; // state number + 1; 0 is free
+    // Each entry: the key's hash in the high half, state number + 1 in the low half (0: free), so
+    // that a probe reads a key only when the hashes agree.
+    private long[] index = new long[1 << 12];
     private int mask = (1 << 12) - 1;
 
     public StateTable(int words) => this.words = Math.Max(1, words);
@@ -20,7 +22,7 @@ internal sealed class StateTable
     public int Count { get; private set; }
 
     /// <summary>Bytes held, for the benchmark's report.</summary>
-    public long Bytes => (long)chunks.Count * ChunkStates * words * 8 + parents.Length * 4L + index.Length * 4L;
+    public long Bytes => (long)chunks.Count * ChunkStates * words * 8 + parents.Length * 4L + index.Length * 8L;
 
     public ReadOnlySpan<ulong> Key(int state) =>
         chunks[state >> ChunkShift].AsSpan((state & (ChunkStates - 1)) * words, words);
@@ -30,12 +32,14 @@ internal sealed class StateTable
     /// <summary>The number of <paramref name="key"/>, adding it (reached from <paramref name="parent"/>) when new.</summary>
     public int FindOrAdd(ReadOnlySpan<ulong> key, int parent, out bool added)
     {
-        int slot = (int)Hash(key) & mask;
+        ulong hash = Hash(key);
+        long tag = (long)(hash >> 32) << 32;
+        int slot = (int)hash & mask;
         while (true)
         {
-            int e = index[slot];
+            long e = index[slot];
             if (e == 0) break;
-            if (Key(e - 1).SequenceEqual(key)) { added = false; return e - 1; }
+            if ((e & ~0xFFFFFFFFL) == tag && Key((int)e - 1).SequenceEqual(key)) { added = false; return (int)e - 1; }
             slot = (slot + 1) & mask;
         }
         int state = Count++;
@@ -43,7 +47,7 @@ internal sealed class StateTable
         key.CopyTo(chunks[state >> ChunkShift].AsSpan((state & (ChunkStates - 1)) * words, words));
         if (state == parents.Length) Array.Resize(ref parents, parents.Length * 2);
         parents[state] = parent;
-        index[slot] = state + 1;
+        index[slot] = tag | (uint)(state + 1);
         if (Count * 2 > index.Length) Grow();
         added = true;
         return state;
@@ -51,13 +55,15 @@ internal sealed class StateTable
 
     private void Grow()
     {
-        index = new int[index.Length * 2];
+        var old = index;
+        index = new long[old.Length * 2];
         mask = index.Length - 1;
-        for (int s = 0; s < Count; s++)
+        foreach (long e in old)
         {
-            int slot = (int)Hash(Key(s)) & mask;
+            if (e == 0) continue;
+            int slot = (int)Hash(Key((int)e - 1)) & mask;
             while (index[slot] != 0) slot = (slot + 1) & mask;
-            index[slot] = s + 1;
+            index[slot] = e;
         }
     }
 

@@ -13,7 +13,7 @@ public sealed class BuildingShake : Component
 {
     public float seconds = 0.3f;
     /// <summary>Largest offset, in the building's parent units.</summary>
-    public float amplitude = 0.14f;
+    public float amplitude = 0.25f;
     /// <summary>Back-and-forth swings over the whole shake.</summary>
     public float swings = 3f;
 

@@ -6,7 +6,8 @@ using Storeys.Game.Core;
 namespace Storeys.Game.UI;
 
 /// <summary>
-/// While the level is won, drops a confetti effect at a random spot of the screen every 1.5 seconds.
+/// While the level is won, drops confetti at random spots of the screen every 1.5 seconds (one effect
+/// per spot, <see cref="perDrop"/> spots a drop).
 /// The drops come from a small ring of copies made on the first rounds and replayed after that, so a
 /// panel left open for an hour costs what it cost after its first few seconds.
 /// </summary>
@@ -15,6 +16,8 @@ public sealed class ConfettiEmitter : Component
     public Template? confettiPrefab;
     /// <summary>Copies kept in the ring: enough that a burst has ended before its copy drops again.</summary>
     public int poolSize = 3;
+    /// <summary>Effects dropped together, each at its own spot.</summary>
+    public int perDrop = 1;
 
     public const float DropInterval = 1.5f;
 
@@ -33,9 +36,11 @@ public sealed class ConfettiEmitter : Component
             var cam = World.MainCamera;
             if (cam != null && confettiPrefab != null)
             {
-                float u = World.Random.Value(), v = World.Random.Value();
-                var point = cam.ViewportToWorld(new Vector3(u, v, 0));
-                DropAt(point);
+                for (int k = 0; k < Math.Max(1, perDrop); k++)
+                {
+                    float u = World.Random.Value(), v = World.Random.Value();
+                    DropAt(cam.ViewportToWorld(new Vector3(u, v, 0)));
+                }
             }
             yield return Wait.Seconds(DropInterval);
         }

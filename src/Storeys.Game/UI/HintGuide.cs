@@ -32,9 +32,15 @@ public sealed class HintGuide : Component
     [Transient] private BoardMove move;
     [Transient] private float showing = -1f;
     [Transient] private int shownFrame;
+    [Transient] private Vector3 handScale;
 
     /// <summary>The move the hand is showing, if any.</summary>
     public BoardMove? Shown => showing >= 0f ? move : null;
+
+    protected override void OnCreated()
+    {
+        if (hand != null) handScale = hand.LocalScale;
+    }
 
     /// <summary>The last answer taken, for tests and the log.</summary>
     public SolveStatus? LastStatus { get; private set; }
@@ -123,12 +129,15 @@ public sealed class HintGuide : Component
     private static Vector3 Middle(SceneObject position) =>
         position.Position + new Vector3(0, BuildingController.FloorHeight * 0.5f * position.LossyScale.Y, 0);
 
-    /// <summary>The hand taps at the point: it dips towards it and back while it rests there.</summary>
+    /// <summary>The hand taps at the point: it dips towards it and back while it rests there. Right of
+    /// the middle it is mirrored, so that it reaches in from the screen's middle, clear of the corner buttons.</summary>
     private void Place(Vector3 point, float t)
     {
         if (hand == null) return;
+        float side = point.X > (World.MainCamera?.Object.Position.X ?? 0f) ? -1f : 1f;
+        hand.LocalScale = new Vector3(MathF.Abs(handScale.X) * side, handScale.Y, handScale.Z);
         float dip = 0.5f * (1f - MathF.Cos(MathF.Min(1f, t / pointSeconds) * 2f * MathF.PI));
-        float lift = 0.35f * (1f - dip) * hand.LossyScale.Y;
-        hand.Position = new Vector3(point.X + lift * 0.6f, point.Y - lift, hand.Position.Z);
+        float lift = 0.35f * (1f - dip) * MathF.Abs(hand.LossyScale.Y);
+        hand.Position = new Vector3(point.X + side * lift * 0.6f, point.Y - lift, hand.Position.Z);
     }
 }

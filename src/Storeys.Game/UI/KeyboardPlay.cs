@@ -8,15 +8,17 @@ namespace Storeys.Game.UI;
 
 /// <summary>
 /// Playing a level from the keyboard: 1 to 9 tap the playable buildings from left to right, R
-/// presses the restart button, Enter or Space the victory panel's Next. A digit becomes a tap at the
-/// building's centre and a letter a press of its button, so that every rule and guard of a touch
-/// applies unchanged.
+/// presses the restart button, U or Ctrl+Z the undo button, H the hint button, Enter or Space the
+/// victory panel's Next. A digit becomes a tap at the building's centre and a letter a press of its
+/// button, so that every rule and guard of a touch applies unchanged.
 /// </summary>
 public sealed class KeyboardPlay : Component, IKeyActions
 {
     /// <summary>The holder of the level's playable buildings.</summary>
     public SceneObject? levelObject;
     public ScreenButton? restartButton;
+    public ScreenButton? undoButton;
+    public ScreenButton? hintButton;
     public ScreenButton? nextButton;
     /// <summary>The button of the panel after the last designed level, shown over the victory panel.</summary>
     public ScreenButton? endlessButton;
@@ -31,6 +33,13 @@ public sealed class KeyboardPlay : Component, IKeyActions
         {
             case Key.R when !e.Control && !e.Alt:
                 restartButton?.Press();
+                return true;
+            case Key.U when !e.Alt:
+            case Key.Z when e.Control && !e.Alt:
+                undoButton?.Press();
+                return true;
+            case Key.H when !e.Control && !e.Alt:
+                hintButton?.Press();
                 return true;
             // Alt+Enter belongs to the window (fullscreen).
             case Key.Enter or Key.Space when !e.Alt:

@@ -134,7 +134,7 @@ public class BoardModelTests
         Assert.Equal((0f, Vector3.One, 1f), (cover.AnimationCount, cover.Object.LocalScale, cover.spriteRenderer!.color.A));
         fixture.Host.Step(10);
         Assert.Equal(0f, cover.AnimationCount);
-        Assert.Equal(1, TopRun.Of(live[0]).Count);
+        Assert.Single(TopRun.Of(live[0]));
     }
 
     [Fact]

@@ -281,4 +281,49 @@ public class PauseAndKeysTests
         }
         finally { File.Delete(path); }
     }
+
+    /// <summary>The board as play sees it (a slot's leftover attributes play no part).</summary>
+    private static string Board(HeadlessHost host) =>
+        BoardState.Capture(Check(host).buildings.Select(b => b.GetComponent<BuildingController>()!).ToList()).ToString();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void U_or_Ctrl_Z_takes_back_the_last_move_as_the_undo_button_does(bool ctrlZ)
+    {
+        // A level of three moves, so that one move leaves it unwon.
+        var host = GameFixture.Host();
+        host.Start("Level5");
+        host.Step(2);
+        var start = Board(host);
+        var first = Solution(host)[0];
+        host.TapKey(Key.Digit1 + first.Source);
+        host.Step(2);
+        host.TapKey(Key.Digit1 + first.Target);
+        host.Step(2);
+        Assert.True(PCSettings.inSortAnimation);
+        for (int n = 0; PCSettings.inSortAnimation; n++) { Assert.True(n < 300, "the crane never finished"); host.Step(); }
+        host.Step(2);
+        Assert.NotEqual(start, Board(host));
+
+        if (ctrlZ) host.TapKey(Key.Z, withHeld: Key.LeftControl);
+        else host.TapKey(Key.U);
+        host.Step(2);
+        Assert.Equal(start, Board(host));
+        // Z alone is no undo.
+        host.TapKey(Key.Z);
+        host.Step(2);
+        Assert.Equal(start, Board(host));
+    }
+
+    [Fact]
+    public void H_shows_the_first_move_of_a_shortest_solution()
+    {
+        var host = Booted();
+        var first = Solution(host)[0];
+        var hint = host.World.Find("HUD")!.GetComponent<HintGuide>()!;
+        host.TapKey(Key.H);
+        host.Step(2);
+        Assert.Equal(first, hint.Shown);
+    }
 }

@@ -36,8 +36,8 @@ public class VictoryPanelTests
     [Fact]
     public void Extra_moves_cost_stars_and_a_worse_result_never_replaces_the_best()
     {
-        var run = new LevelRun(level: 2, minimums: new Dictionary<string, int> { ["Level2"] = 2 });
-        new BestStars(run.Storage, run.Host.Log).Record("Level2", 3);
+        var run = new LevelRun(level: 3, minimums: new Dictionary<string, int> { ["Level3"] = 2 });
+        new BestStars(run.Storage, run.Host.Log).Record("Level3", 3);
         // A detour: the second building's floor to the empty one and back, then the two moves that win.
         Assert.True(run.Move(1, 2));
         Assert.True(run.Move(2, 1));
@@ -46,18 +46,39 @@ public class VictoryPanelTests
         Assert.Equal(4, run.History.Count);
         Assert.Equal(2, panel.EarnedStars);
         Assert.Equal(new[] { true, true, false }, panel.stars.Select(s => s.image == panel.starEarned));
-        Assert.Equal(3, new BestStars(run.Storage, run.Host.Log).Best("Level2"));
+        Assert.Equal(3, new BestStars(run.Storage, run.Host.Log).Best("Level3"));
     }
 
     [Fact]
+    public void A_level_the_facts_do_not_cover_is_rated_against_the_solvers_minimum_from_its_start()
+    {
+        var run = new LevelRun(level: 2); // no level facts at all in this content store
+        Assert.True(run.Move(1, 2));
+        Assert.True(run.Move(2, 1));
+        run.Win();
+        Assert.True(run.History.TryGetMinimum(out int minimum));
+        Assert.Equal(2, minimum);
+        Assert.Equal(2, Panel(run).EarnedStars);
+    }
+
+    /// <summary>The preview scene is won by a repaint alone: its moves cannot win it, so it has no
+    /// minimum, and its panel shows no stars rather than a guess (and keeps none).</summary>
+    [Fact]
     public void Without_a_known_minimum_the_panel_shows_no_stars_and_keeps_none()
     {
-        var run = new LevelRun(level: 1);
-        run.Win();
-        var panel = Panel(run);
+        var f = new HudFixture();
+        f.OpenEditorOn(1);
+        f.Tap(f.Ui.btEditorFachada4!);
+        f.TapFloor(f.Building(1).Piece(1));
+        Assert.True(PCSettings.levelUp);
+        f.Host.Step(f.Check.timerSleepLevelUp + 1);
+        var panel = f.Check.victoryPanel!.GetComponent<VictoryPanel>()!;
+        Assert.True(panel.Object.ActiveSelf);
         Assert.Equal(-1, panel.EarnedStars);
         Assert.All(panel.stars, s => Assert.False(s.Object.ActiveSelf));
-        Assert.False(run.Storage.Exists(run.Storage.DataFolder + BestStars.FileName));
+        f.Host.Step(120);
+        Assert.Equal("+" + f.Check.moneyGain, panel.coinsText!.text); // the coins count up all the same
+        Assert.False(f.Storage.Exists(f.Storage.DataFolder + BestStars.FileName));
     }
 
     /// <summary>The emitter reuses its first copies: after ten minutes on an open panel it has made exactly

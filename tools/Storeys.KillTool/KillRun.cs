@@ -1,0 +1,148 @@
+using System.Diagnostics;
+using System.Globalization;
+using Storeys.Engine.Hosting;
+using Storeys.Engine.Platform;
+using Storeys.Game;
+using Storeys.Game.Core;
+using Storeys.Game.Rules;
+
+namespace Storeys.KillTool;
+
+public sealed record KillFigures(int Kills, int Torn, int Lost, int Half, int Saves, int FinishedAtStart, int DiscardedAtStart, int Fresh, int Resets)
+{
+    public int Bad => Torn + Lost + Half;
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+        $"kills {Kills} / torn {Torn} / lost {Lost} / half {Half} saves" +
+        $" ({Saves} saves seen; interrupted saves finished at start-up {FinishedAtStart}, discarded {DiscardedAtStart}; before the first save {Fresh}; restarts from level 1 {Resets})");
+}
+
+/// <summary>
+/// Kills the real program at random moments while it plays itself and saves, and checks the save
+/// files as the next start-up reads them. Playing from level 1 with no money, an uninterrupted run
+/// writes exactly one pair for each level L: L and the rewards of levels 1 to L − 1. So a pair after
+/// a kill is torn (a file that is not a number), half (a level with the money of another save, or one
+/// file without the other), lost (an older save than the one before the kill) or one of those pairs.
+/// At the last level of the catalogue the folder is emptied and play starts again from level 1. Half the
+/// kills fall at a uniformly random moment, the other half inside a save.
+/// </summary>
+public sealed class KillRun
+{
+    private readonly string dataDir;
+    private SplitMix64 random;
+    private readonly long[] moneyAtLevel;
+    private readonly string program;
+
+    public KillRun(string dataDir, ulong seed)
+    {
+        this.dataDir = dataDir;
+        random = new SplitMix64(seed);
+        program = Path.Combine(AppContext.BaseDirectory, "Storeys.dll");
+        moneyAtLevel = RewardsByLevel();
+    }
+
+    private string LevelPath => Path.Combine(dataDir, "save_data.dvk");
+    private string MoneyPath => Path.Combine(dataDir, "save_data_grana.dvk");
+
+    /// <summary>Money held at the start of each level of the catalogue, from the level scenes themselves.</summary>
+    private static long[] RewardsByLevel()
+    {
+        var assets = GameContent.Open(GameContent.Locate());
+        var levels = assets.Load<Levels>("data/levels");
+        var money = new long[levels.allScenes.Count + 1];
+        for (int level = 1; level < levels.allScenes.Count; level++)
+        {
+            PCSettings.ResetAll();
+            var host = new HeadlessHost(assets.LoadBuildOrder(), assets);
+            host.Start(levels.allScenes[level]);
+            var check = host.World.Find("CheckObjectives")!.GetComponent<CheckObjectives>()!;
+            money[level + 1] = money[level] + (long)check.moneyGain * check.objectives.Count;
+        }
+        return money;
+    }
+
+    public KillFigures Run(int kills, TextWriter progress)
+    {
+        Directory.CreateDirectory(dataDir);
+        int torn = 0, lost = 0, half = 0, saves = 0, finished = 0, discarded = 0, fresh = 0, resets = 0;
+        int lastLevel = 0;
+        var storage = new FileStorage(dataDir);
+        string[] paths = { LevelPath, MoneyPath };
+        for (int k = 1; k <= kills; k++)
+        {
+            KillAtRandom(k);
+
+            // What an interrupted save left, then the start-up's tidy-up (the same call the boot makes).
+            if (File.Exists(Path.Combine(dataDir, ".save_data.dvk.commit"))) finished++;
+            else if (File.Exists(Path.Combine(dataDir, ".save_data.dvk.new")) || File.Exists(Path.Combine(dataDir, ".save_data_grana.dvk.new"))) discarded++;
+            storage.RecoverTogether(paths);
+
+            bool hasLevel = File.Exists(LevelPath), hasMoney = File.Exists(MoneyPath);
+            if (!hasLevel && !hasMoney) { fresh++; lastLevel = 0; continue; }
+            if (hasLevel != hasMoney) { half++; Report(progress, k, "half", "one save file without the other"); continue; }
+            var levelText = File.ReadAllText(LevelPath);
+            var moneyText = File.ReadAllText(MoneyPath);
+            if (!SaveFiles.TryParse(levelText, out int level) || !SaveFiles.TryParse(moneyText, out int money) || levelText.Trim() != levelText || moneyText.Trim() != moneyText)
+            {
+                torn++;
+                Report(progress, k, "torn", $"level '{levelText}', money '{moneyText}'");
+                continue;
+            }
+            saves++;
+            if (level < 1 || level >= moneyAtLevel.Length || money != moneyAtLevel[level])
+            {
+                half++;
+                Report(progress, k, "half", $"level {level} with money {money}");
+            }
+            else if (level < lastLevel)
+            {
+                lost++;
+                Report(progress, k, "lost", $"level {level} after level {lastLevel}");
+            }
+            lastLevel = level;
+            // The last level ends the game's own levels (beyond them come random scenes): start again.
+            if (level >= moneyAtLevel.Length - 2)
+            {
+                foreach (var p in paths) File.Delete(p);
+                lastLevel = 0;
+                resets++;
+            }
+            if (k % 100 == 0) progress.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{k} kills, at level {level}"));
+        }
+        return new KillFigures(kills, torn, lost, half, saves, finished, discarded, fresh, resets);
+    }
+
+    private static void Report(TextWriter progress, int kill, string kind, string what) =>
+        progress.WriteLine(string.Create(CultureInfo.InvariantCulture, $"kill {kill}: {kind}: {what}"));
+
+    /// <summary>One start of the real program, killed at a random moment once it has begun playing.</summary>
+    private void KillAtRandom(int k)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { program, "--headless", "--autoplay", "--frames", "100000000", "--seed", k.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        // Start-up takes a few tenths of a second; after it the game saves every few dozen milliseconds.
+        Thread.Sleep(200 + (int)random.NextBelow(1800));
+        // Every other kill waits for a save to be under way and strikes inside it: a uniform moment
+        // rarely falls there. Half of those watch for the first temporary and strike up to 2 ms later,
+        // half for the commit marker, the instant before the renames.
+        if (k % 4 == 1) AwaitFile(".save_data.dvk.new", TimeSpan.FromTicks((long)random.NextBelow(20_000)));
+        else if (k % 4 == 3) AwaitFile(".save_data.dvk.commit", TimeSpan.Zero);
+        try { p.Kill(); } catch (InvalidOperationException) { /* it had already stopped */ }
+        p.WaitForExit();
+    }
+
+    private void AwaitFile(string name, TimeSpan after)
+    {
+        var path = Path.Combine(dataDir, name);
+        var clock = Stopwatch.StartNew();
+        while (!File.Exists(path) && clock.Elapsed < TimeSpan.FromSeconds(2)) { }
+        var start = clock.Elapsed;
+        while (clock.Elapsed - start < after) Thread.SpinWait(20);
+    }
+}
