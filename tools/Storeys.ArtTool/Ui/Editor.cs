@@ -110,7 +110,8 @@ public static class Editor
             using var ring = Gfx.Stroke(Palette.Gold, 7);
             c.DrawCircle(cx, cy - 2, 66, ring);
         }
-        var tone = state == "unavailable" ? Widgets.Grey : Widgets.Blue;
+        // Waiting for a building, the whole button turns gold: a state change, not a thin ring.
+        var tone = state switch { "unavailable" => Widgets.Grey, "waiting" => Widgets.Gold, _ => Widgets.Blue };
         Widgets.RoundButton(c, cx, cy, 70, tone);
         Icons.Brush(c, cx, cy - 5, 74, state == "unavailable" ? Palette.A(SKColors.White, 170) : SKColors.White);
         // Paint on the bristles, in the game's four facade colours.
