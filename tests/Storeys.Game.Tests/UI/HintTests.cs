@@ -95,6 +95,11 @@ public class HintTests
         run.Ui.Hint();
         run.Host.Step();
         Assert.NotNull(guide.Shown);
+        // An undo without a touch (from the keyboard) changes the board: the hand goes away.
+        run.Ui.Undo();
+        run.Host.Step();
+        Assert.Null(guide.Shown);
+        Assert.False(guide.hand!.ActiveSelf);
     }
 
     [Fact]
