@@ -92,8 +92,14 @@ public class HintTests
         run.Ui.Undo();
         run.Ui.Hint();
         run.Host.Step();
+        var hinted = Assert.NotNull(guide.Shown);
+
+        // Following the hint, then asking again: an undo without a touch (from the keyboard) changes
+        // the board under the hand, which goes away.
+        Assert.True(run.Move(hinted.Source, hinted.Target));
+        run.Ui.Hint();
+        run.Host.Step();
         Assert.NotNull(guide.Shown);
-        // An undo without a touch (from the keyboard) changes the board: the hand goes away.
         run.Ui.Undo();
         run.Host.Step();
         Assert.Null(guide.Shown);
