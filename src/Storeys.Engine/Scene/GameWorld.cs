@@ -122,6 +122,7 @@ public sealed class GameWorld
     public void Frame(float seconds, PointerState pointer)
     {
         Clock.BeginFrame(seconds);
+        Physics.BeginFrame();
         try { Input.BeginFrame(pointer, this); }
         catch (ContentException e) when (!StrictErrors) { throw InScene(e); }
         catch (Exception e) when (!StrictErrors) { Report("input", e); }
