@@ -23,6 +23,8 @@ public static class LevelComposer
     private const float ObjectiveScale = 0.42f, CardScale = 0.85f, CardSpacing = 3.6f;
     /// <summary>The height a goal's floors may take on a card: its roof and some air above and below stay free.</summary>
     private const float GoalRoom = 2.5f;
+    /// <summary>Street tiles (17.9 units each) on either side of the middle one: enough for a 4:1 window on the widest camera.</summary>
+    private const int StreetTilesEachSide = 4;
     /// <summary>The caption's line height on the reference camera, and the room kept at its ends.</summary>
     public const float CaptionSize = 0.4f, CaptionMargin = 0.5f;
     /// <summary>Room above the tallest building (its roof and the crane's hook) under the caption or the cards.</summary>
@@ -46,8 +48,8 @@ public static class LevelComposer
         var background = b.Sprite("Background", "sprites/ui/background", Vector3.Zero, Vector3.One, -100);
         background.Object.AddComponent<Background>();
         // The street reaches past both sides of the widest window.
-        for (int k = -1; k <= 1; k++)
-            b.Sprite($"Street {k + 2}", "sprites/ui/ground", new Vector3(k * 12.8f * 1.4f, -orthographicSize + 1.76f * 1.4f, 0), new Vector3(1.4f, 1.4f, 1), -50);
+        for (int k = -StreetTilesEachSide; k <= StreetTilesEachSide; k++)
+            b.Sprite($"Street {k + StreetTilesEachSide + 1}", "sprites/ui/ground", new Vector3(k * 12.8f * 1.4f, -orthographicSize + 1.76f * 1.4f, 0), new Vector3(1.4f, 1.4f, 1), -50);
         Props(b, orthographicSize);
 
         // Buildings stand on the ground line; the holder shrinks them as a whole on narrow screens.

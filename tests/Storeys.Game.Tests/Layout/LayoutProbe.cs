@@ -104,6 +104,16 @@ public sealed class LayoutProbe
 
     public Bounds? Crane() => world.Find("Crane") is { } c ? Drawn(c) : null;
 
+    /// <summary>The street from its leftmost tile to its rightmost.</summary>
+    public Bounds? Street()
+    {
+        Bounds? all = null;
+        foreach (var root in world.Roots)
+            if (root.Name.StartsWith("Street ", StringComparison.Ordinal) && Drawn(root) is { } b)
+                all = all is { } a ? new Bounds(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max)) : b;
+        return all;
+    }
+
     public Bounds? Balloon() => world.Find("Balloon") is { } b ? Drawn(b) : null;
 
     public static bool Overlap(Bounds a, Bounds b, float slack = 0.01f) =>

@@ -76,6 +76,8 @@ public class ShapeLayoutTests
         foreach (var (b, bArea) in probe.Buildings())
             if (!LayoutProbe.Inside(bArea, view)) problem($"{b} is not wholly in view");
         if (probe.Crane() is { } crane && LayoutProbe.Overlap(crane, view, 0)) problem($"the parked crane shows ({crane} in {view})");
+        if (probe.Street() is not { } street || street.Min.X > view.Min.X || street.Max.X < view.Max.X || street.Min.Y > view.Min.Y)
+            problem($"the street does not reach across the bottom of the view ({probe.Street()})");
         if (probe.Balloon() is { } balloon && !LayoutProbe.Inside(balloon, view)) problem($"the balloon is out of view ({balloon})");
     }
 
