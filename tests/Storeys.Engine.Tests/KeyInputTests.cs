@@ -158,6 +158,17 @@ public class KeyInputTests
             new(new(1, 2), true), new(new(1, 2), false), new(new(3, 4), true), new(new(3, 4), false), new(new(500, 500), false),
         }, seen);
         Assert.False(input.TapPending);
+
+        // A press the host holds through a requested tap counts only once it has been let go.
+        host.Pointer = new PointerState(new Vector2(500, 500), true);
+        input.RequestTap(new Vector2(1, 2));
+        host.Step(3);
+        Assert.False(input.Current.Down);
+        host.Pointer = host.Pointer with { Down = false };
+        host.Step();
+        host.Pointer = host.Pointer with { Down = true };
+        host.Step();
+        Assert.True(input.PressedThisFrame);
     }
 
     [Fact]

@@ -26,7 +26,7 @@ public static class LevelComposer
     /// <summary>Street tiles (17.9 units each) on either side of the middle one: enough for a 4:1 window on the widest camera.</summary>
     private const int StreetTilesEachSide = 4;
     /// <summary>The caption's line height on the reference camera, and the room kept at its ends.</summary>
-    public const float CaptionSize = 0.4f, CaptionMargin = 0.5f;
+    public const float CaptionSize = 0.32f, CaptionMargin = 0.5f;
     /// <summary>Room above the tallest building (its roof and the crane's hook) under the caption or the cards.</summary>
     private const float HeadRoom = 1.6f;
     private const float GroundLine = 2.05f, GoalsDrop = 6.2f, CaptionDrop = 7.1f;
@@ -67,24 +67,27 @@ public static class LevelComposer
 
         var objectives = new List<BuildingController>();
         var checks = new List<SpriteDisplay>();
-        float objY = orthographicSize - GoalsDrop;
+        // The top of the screen (cards and caption) keeps its look on a zoomed-out camera: its sizes
+        // and its distances from the top grow with the camera, as the HUD's do.
+        float top = TopScale(orthographicSize);
+        float objY = orthographicSize - GoalsDrop * top;
         // The cards shrink together, about their row's centre, when the screen is narrower than the row.
         var goals = b.Holder("Goals");
-        goals.LocalPosition = new Vector3(0, objY + 1.25f, 0);
+        float cardY = objY + 1.25f * top;
+        goals.LocalPosition = new Vector3(0, cardY, 0);
         var goalsFit = goals.AddComponent<ResponsiveScaleV2>();
-        goalsFit.tolerance = (d.Objectives.Length - 1) * CardSpacing + 3.4f;
+        goalsFit.tolerance = ((d.Objectives.Length - 1) * CardSpacing + 3.4f) * top;
         for (int k = 0; k < d.Objectives.Length; k++)
         {
-            float ox = (k - (d.Objectives.Length - 1) * 0.5f) * CardSpacing;
-            float cardY = objY + 1.25f;
-            b.Sprite($"Objective Card {k + 1}", "sprites/ui/objective_card", new Vector3(ox, cardY, 0), new Vector3(CardScale, CardScale, 1), -20);
-            // Tall objectives are drawn smaller so that they stay on their card, and every goal stands in the middle of its card's face.
-            float scale = MathF.Min(ObjectiveScale, GoalRoom / (d.Objectives[k].Length * BuildingController.FloorHeight));
+            float ox = (k - (d.Objectives.Length - 1) * 0.5f) * CardSpacing * top;
+            b.Sprite($"Objective Card {k + 1}", "sprites/ui/objective_card", new Vector3(ox, cardY, 0), new Vector3(CardScale * top, CardScale * top, 1), -20);
+            // Tall objectives are drawn smaller so that they stay on their card, and every goal stands in the middle of its card.
+            float scale = MathF.Min(ObjectiveScale, GoalRoom / (d.Objectives[k].Length * BuildingController.FloorHeight)) * top;
             float drawn = d.Objectives[k].Length * BuildingController.FloorHeight * scale;
             var objective = b.Objective($"Objective {k + 1}", new Vector3(ox, cardY - drawn * 0.5f, 0), d.Objectives[k], scale);
             objective.isNotGame = true; // a reference drawing: never shows the editor's paint layers
             objectives.Add(objective);
-            checks.Add(b.Sprite($"Check {k + 1}", "sprites/ui/check", new Vector3(ox + 1.05f, cardY + 1.4f, 0), Vector3.One, 40));
+            checks.Add(b.Sprite($"Check {k + 1}", "sprites/ui/check", new Vector3(ox + 1.05f * top, cardY + 1.4f * top, 0), new Vector3(top, top, 1), 40));
         }
         foreach (var name in Enumerable.Range(1, d.Objectives.Length).SelectMany(k => new[] { $"Objective Card {k}", $"Objective {k}", $"Check {k}" }))
             b.Staging.FindChild(name)!.SetParent(goals, keepWorld: true);
@@ -110,7 +113,7 @@ public static class LevelComposer
         var transition = b.Transition(ui);
         // The passing caption sits between the buildings' head room and the cards (or the level's caption).
         var captionAnchor = ui.Object.FindChild("CaptionAnchor")!.GetComponent<AnchorToScreen>()!;
-        captionAnchor.verticalDisplacement = -(d.Caption != null ? HudCaptionDropUnderCaption : HudCaptionDrop) / uiScale;
+        captionAnchor.verticalDisplacement = -(d.Caption != null ? HudCaptionDropUnderCaption : HudCaptionDrop) * top / uiScale;
         var pause = b.Pause(ui);
         foreach (var screenPart in new[] { ui.Object, editor, transition.Object, pause.Object }) ScaleForCamera(screenPart, uiScale);
         pause.panel!.GetComponent<ResponsiveScaleV2>()!.tolerance *= uiScale;
@@ -127,7 +130,7 @@ public static class LevelComposer
         discovery.introduce = d.Editor != null && number == editorUnlockLevel;
 
         if (d.Hand is { } hand) Hand(b, hand, buildings, check);
-        if (d.Caption is { } caption) Caption(b, caption, orthographicSize, uiScale);
+        if (d.Caption is { } caption) Caption(b, caption, orthographicSize - CaptionDrop * top, uiScale);
         return b.Write();
     }
 
@@ -141,20 +144,23 @@ public static class LevelComposer
         float rowHalfWidth = (n - 1) * 0.5f * Spacing + HalfFloorWidth + Margin;
         float forRow = rowHalfWidth * 16f / 9f;
         float tallest = d.Buildings.Max(s => s.Positions) * BuildingController.FloorHeight;
-        // ground + tallest + head room must stay under the lowest part of the top: -s + g + t + h <= s - drop
+        // The top's drop grows with the camera (TopScale): -s + g + t + h <= s - drop * s / MinOrthographicSize
         float drop = d.Caption != null ? CaptionDrop + CaptionSize : GoalsDrop + 0.3f;
-        float forHeight = (GroundLine + tallest + HeadRoom + drop) / 2f;
+        float forHeight = (GroundLine + tallest + HeadRoom) / (2f - drop / MinOrthographicSize);
         return MathF.Max(MinOrthographicSize, MathF.Max(forRow, forHeight));
     }
+
+    /// <summary>How much larger than on the least camera the top of the screen is laid out.</summary>
+    private static float TopScale(float orthographicSize) => orthographicSize / MinOrthographicSize;
 
     /// <summary>The widest caption, in world units of the reference camera, that a 9:16 screen shows at full size.</summary>
     public static float CaptionRoom(LevelDesign d) => 2f * OrthographicSize(d) * 9f / 16f / (OrthographicSize(d) / ReferenceSize) - 2f * CaptionMargin;
 
     /// <summary>A one-line caption under the objective cards; it shrinks as a whole on screens too narrow for it.</summary>
-    private static void Caption(LevelBuilder b, string text, float orthographicSize, float uiScale)
+    private static void Caption(LevelBuilder b, string text, float y, float uiScale)
     {
         var holder = b.Holder("Caption");
-        holder.LocalPosition = new Vector3(0, orthographicSize - CaptionDrop, 0);
+        holder.LocalPosition = new Vector3(0, y, 0);
         var line = new SceneObject("CaptionText") { LocalScale = new Vector3(uiScale, uiScale, 1) };
         line.SetParent(holder, keepWorld: false);
         var label = line.AddComponent<TextLabel>();

@@ -23,9 +23,10 @@ public static class Program
             string content = TakeValue(options, "--content") ?? GameContent.Locate();
             if (options.Remove("--check")) return Check(content);
             if (options.Remove("--verify")) return Bake(content, write: false);
+            if (TakeValue(options, "--generate") is { } sketch) return Generate(content, sketch, options);
             if (options.Count > 0)
             {
-                Console.Error.WriteLine($"Unknown option '{options[0]}'. Options: --check, --verify, --content DIR.");
+                Console.Error.WriteLine($"Unknown option '{options[0]}'. Options: --check, --verify, --generate SKETCH, --content DIR.");
                 return 2;
             }
             return Bake(content, write: true);
@@ -55,7 +56,7 @@ public static class Program
         var facts = new List<LevelFacts>();
         foreach (var level in levels)
         {
-            var f = LevelChecks.Measure(assets, level, out var problem);
+            var f = LevelChecks.Measure(level, out var problem);
             if (problem != null) throw new LevelFileException(LevelChecks.FileOf(content, level), 0, problem);
             facts.Add(f!);
         }
@@ -71,6 +72,47 @@ public static class Program
         return stale.Count == 0 ? 0 : 1;
     }
 
+    /// <summary>Measured candidates dealt from a sketch level file; see the README.</summary>
+    private static int Generate(string content, string sketchFile, List<string> options)
+    {
+        int Number(string name, int fallback) => TakeValue(options, name) is { } v ? int.Parse(v, System.Globalization.CultureInfo.InvariantCulture) : fallback;
+        int tries = Number("--tries", 300), seed = Number("--seed", 1), show = Number("--show", 3);
+        var moves = (TakeValue(options, "--moves") ?? "1-999").Split('-');
+        var deadEnds = (TakeValue(options, "--dead-ends") ?? "0-1").Split('-');
+        var goal = new CandidateGoal(
+            int.Parse(moves[0], System.Globalization.CultureInfo.InvariantCulture),
+            int.Parse(moves[^1], System.Globalization.CultureInfo.InvariantCulture),
+            double.Parse(deadEnds[0], System.Globalization.CultureInfo.InvariantCulture),
+            TakeValue(options, "--needs")?.Split(',', StringSplitOptions.RemoveEmptyEntries),
+            TakeValue(options, "--only")?.Split(',', StringSplitOptions.RemoveEmptyEntries),
+            double.Parse(deadEnds[^1], System.Globalization.CultureInfo.InvariantCulture));
+        string? outDir = TakeValue(options, "--out");
+        if (options.Count > 0) { Console.Error.WriteLine($"Unknown option '{options[0]}' for --generate."); return 2; }
+
+        var assets = GameContent.Open(content);
+        var sketch = LevelFile.Read(sketchFile);
+        // Any level file already written is taken, gaps in the numbering or not: the designer may be mid-way.
+        var taken = Directory.GetFiles(LevelFolder.PathOf(content), "*" + LevelFile.Extension).Select(LevelFile.Read)
+            .Where(l => l.Name != sketch.Name).Select(LevelFolder.ShapeKey).ToHashSet();
+        var candidates = CandidateGenerator.Propose(sketch, goal, l => LevelChecks.Measure(l, out _), tries, seed, taken, out var solvable);
+        Console.WriteLine($"{candidates.Count} of {tries} deals meet the goal.");
+        if (solvable.Count > 0)
+            Console.WriteLine($"{solvable.Count} deals are solvable: minimum {solvable.Min(f => f.MinMoves)} to {solvable.Max(f => f.MinMoves)} moves, " +
+                              $"dead-end share up to {solvable.Max(f => f.DeadEndShare):P0}.");
+        for (int i = 0; i < Math.Min(show, candidates.Count); i++)
+        {
+            var text = CandidateGenerator.Describe(candidates[i]);
+            Console.WriteLine($"--- candidate {i + 1}");
+            Console.Write(text);
+            if (outDir != null)
+            {
+                Directory.CreateDirectory(outDir);
+                File.WriteAllText(Path.Combine(outDir, $"{sketch.Name}-{i + 1}{LevelFile.Extension}"), text);
+            }
+        }
+        return candidates.Count > 0 ? 0 : 1;
+    }
+
     private static int Check(string content)
     {
         var assets = GameContent.Open(content);
@@ -81,7 +123,7 @@ public static class Program
         Console.WriteLine($"{"level",-8} {"moves",5} {"dead ends",9} {"branching",9}  mechanics that matter");
         foreach (var level in levels)
         {
-            var f = LevelChecks.Measure(assets, level, out var problem);
+            var f = LevelChecks.Measure(level, out var problem);
             if (f == null) { bad++; Console.WriteLine($"{level.Name,-8} {problem}"); continue; }
             Console.WriteLine($"{level.Name,-8} {f.MinMoves,5} {f.DeadEndShare,9:P0} {f.MeanBranching,9:F2}  {string.Join(", ", f.Mechanics)}");
         }

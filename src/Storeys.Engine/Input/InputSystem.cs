@@ -118,6 +118,8 @@ public sealed class InputSystem
         {
             if (tapPressed) { tapPressed = false; return new PointerState(p, false); }
             tapPoint = null;
+            // A finger already down when the tap ends is not a new touch where it rests.
+            pressMasked = true;
         }
         if (tapPoint == null && taps.Count > 0)
         {

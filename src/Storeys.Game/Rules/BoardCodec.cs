@@ -11,7 +11,7 @@ namespace Storeys.Game.Rules;
 /// </summary>
 internal sealed class BoardCodec
 {
-    private readonly BoardRuleSet rules;
+    private readonly bool brickTrimIgnored;
     private readonly Dictionary<BoardFloor, ulong> kindOf = new();
     private readonly List<BoardFloor> kinds = new() { BoardFloor.Slot };
     private readonly int kindBits;
@@ -23,7 +23,7 @@ internal sealed class BoardCodec
 
     public BoardCodec(BoardState start, BoardRuleSet rules)
     {
-        this.rules = rules;
+        brickTrimIgnored = rules.Has(BoardMechanic.BrickTrim);
         int n = start.Count;
         foreach (var b in start.Buildings)
             foreach (var f in b.Positions)
@@ -36,7 +36,7 @@ internal sealed class BoardCodec
         foreach (var (k, id) in kindOf)
         {
             int i = FlatIndex(k);
-            if (i < 0) { flat = null; break; }
+            if (i < 0 || id > byte.MaxValue) { flat = null; break; }
             flat![i] = (byte)id;
         }
         kindBits = Math.Max(1, BitOperations.Log2((uint)kinds.Count - 1) + 1);
@@ -70,8 +70,7 @@ internal sealed class BoardCodec
     public int Count => heights.Length;
     public int Height(int building) => heights[building];
 
-    private BoardFloor Kind(BoardFloor f) => new(f.BodyType, f.BodyColor,
-        f.BodyType == 1 && rules.Has(BoardMechanic.BrickTrim) ? 0 : f.FacadeColor, f.IsSmall);
+    private BoardFloor Kind(BoardFloor f) => new(f.BodyType, f.BodyColor, f.BodyType == 1 && brickTrimIgnored ? 0 : f.FacadeColor, f.IsSmall);
 
     private static int FlatIndex(BoardFloor k) =>
         (uint)k.BodyType < 16 && (uint)k.BodyColor < 16 && (uint)k.FacadeColor < 16
@@ -81,13 +80,10 @@ internal sealed class BoardCodec
     private bool TryKind(BoardFloor f, out ulong kind)
     {
         var k = Kind(f);
-        if (flat != null)
-        {
-            int i = FlatIndex(k);
-            kind = i < 0 ? 0UL : flat[i];
-            return kind != 0;
-        }
-        return kindOf.TryGetValue(k, out kind);
+        if (flat == null) return kindOf.TryGetValue(k, out kind);
+        int i = FlatIndex(k);
+        kind = i < 0 ? 0UL : flat[i];
+        return kind != 0;
     }
 
     /// <summary>One building's word. Its covered floors must be its lowest ones, as play leaves them.</summary>

@@ -97,20 +97,22 @@ public static class BoardRules
     public static void Apply(Span<BoardFloor> source, Span<BoardFloor> target, BoardRuleSet rules = default)
     {
         int m = TopRun(source, rules);
-        Span<int> run = stackalloc int[m];
+        int from = -1; // the run's lowest floor
         for (int i = 0, taken = 0; taken < m; i++)
-            if (!source[i].IsSlot) run[taken++] = i;
-        Span<int> slots = stackalloc int[target.Length];
+            if (!source[i].IsSlot) { taken++; from = i; }
         int s = 0;
-        for (int i = 0; i < target.Length; i++)
-            if (target[i].IsSlot) slots[s++] = i;
+        foreach (var p in target) if (p.IsSlot) s++;
         if (m == 0 || m > s) throw new InvalidOperationException($"a run of {m} floors cannot go into {s} free slots");
 
+        // Pairs from the bottom: the run's lowest floor into the lowest free slot, and so on upwards.
+        int to = target.Length - 1;
         for (int j = 0; j < m; j++)
         {
-            int from = run[m - 1 - j], to = slots[s - 1 - j];
+            while (!target[to].IsSlot) to--;
             target[to] = target[to].Carrying(source[from]) with { IsSlot = false };
             source[from] = source[from] with { IsSlot = true };
+            to--;
+            do from--; while (from >= 0 && source[from].IsSlot);
         }
         Refresh(source);
         Refresh(target);

@@ -17,6 +17,8 @@ public sealed class PauseMenu : Component, IKeyActions
     public SceneObject? panel;
     /// <summary>The HUD's restart button: the panel's restart goes through it, with its guards.</summary>
     public ScreenButton? restartButton;
+    /// <summary>The panel's own restart button, dimmed while the HUD's is not there to press (the editor is open).</summary>
+    public PressFeedback? restartLook;
     public SpriteDisplay? soundIcon;
     public TextLabel? soundLabel;
     public Sprite? soundOnIcon;
@@ -72,6 +74,7 @@ public sealed class PauseMenu : Component, IKeyActions
         bool wasPaused = IsPaused;
         panel.SetActive(true);
         ShowSound();
+        if (restartLook != null) restartLook.Dimmed = !CanRestart;
         if (!wasPaused) Hold(true);
     }
 
@@ -85,9 +88,12 @@ public sealed class PauseMenu : Component, IKeyActions
     /// <summary>Restarts as the HUD's restart button does: the game runs again first, so that the transition can play.</summary>
     public void Restart()
     {
+        if (!CanRestart) return;
         Resume();
-        if (!IsPaused) restartButton?.Press();
+        if (!IsPaused) restartButton!.Press();
     }
+
+    private bool CanRestart => restartButton is { IsLive: true };
 
     public void ToggleSound()
     {

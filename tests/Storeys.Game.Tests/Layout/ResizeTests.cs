@@ -11,7 +11,7 @@ public class ResizeTests
     public void A_mirrored_crane_keeps_its_mirror_and_its_load_side_through_a_resize_in_the_middle_of_a_move()
     {
         var host = GameFixture.Host(width: 1080, height: 1920);
-        host.Start("Level5");
+        host.Start("Level16");
         host.Step(2);
         var world = host.World;
         var level = world.Find("Level")!;

@@ -9,10 +9,10 @@ namespace Storeys.Game.Tests.Rules;
 public class LevelPlayTests
 {
     [Fact]
-    public void Level5_is_won_in_three_moves_through_real_taps_and_opens_the_victory_panel()
+    public void Level8_is_won_in_four_moves_through_real_taps_and_opens_the_victory_panel()
     {
         var host = GameFixture.Host();
-        host.Start("Level5");
+        host.Start("Level8");
         host.Step(2);
         var world = host.World;
         var level = world.Find("Level")!;
@@ -22,7 +22,7 @@ public class LevelPlayTests
         Assert.All(check.objectives, o => Assert.False(o.GetComponent<BuildingTap>()!.Enabled));
 
         void Tap(BuildingController b) => host.Tap(b.Object.Position + new Vector3(0, 0.85f, 0));
-        var expected = new[] { (3, 4, 10, new[] { false, false, true }), (1, 2, 20, new[] { true, false, true }), (3, 1, 30, new[] { true, true, true }) };
+        var expected = new[] { (1, 4, 0, new[] { false, false, false }), (2, 4, 10, new[] { false, false, true }), (2, 3, 20, new[] { true, false, true }), (1, 2, 30, new[] { true, true, true }) };
         foreach (var (from, to, money, marks) in expected)
         {
             Tap(B(from));

@@ -8,12 +8,12 @@ public class UndoTests
 {
     private static BoardState Board(LevelRun run) => BoardState.Capture(run.Buildings);
 
-    /// <summary>Level 4: the first building is covered under its top floor. Carrying that floor away
+    /// <summary>Level 13: the first building is covered under its top floor. Carrying that floor away
     /// uncovers the next one and meets the first objective.</summary>
     [Fact]
     public void Undo_returns_the_board_exactly_covers_included_and_an_objective_met_again_is_never_paid_again()
     {
-        var run = new LevelRun(level: 4);
+        var run = new LevelRun(level: 13);
         var start = Board(run);
         int money = PCSettings.money;
         Assert.True(start[0].Positions.Count(f => f.IsHidden) >= 2);

@@ -11,9 +11,9 @@ public class EditorDiscoveryTests
     [Fact]
     public void At_the_level_where_it_opens_the_brush_pulses_with_a_caption_until_it_is_used_then_asks_for_a_building()
     {
-        var run = new LevelRun(level: 6);
+        var run = new LevelRun(level: 17);
         var d = Discovery(run);
-        Assert.Equal(6, d.unlockLevel);
+        Assert.Equal(17, d.unlockLevel);
         Assert.True(d.Introducing);
         Assert.Equal(EditorDiscovery.IntroText, d.caption!.Text);
         Assert.True(d.caption.Showing);
@@ -42,13 +42,13 @@ public class EditorDiscoveryTests
         Assert.False(d.Introducing);
         Assert.False(d.caption!.Showing);
         run.Host.Tap(run.Ui.btOpenEditor!.Position);
-        Assert.Equal("The brush opens at level 6", d.caption.Text);
+        Assert.Equal("The brush opens at level 17", d.caption.Text);
         Assert.True(d.caption.Showing);
         Assert.False(run.Ui.editorSelect);
         run.Host.Step(60 * 3);
         Assert.False(d.caption.Showing);
 
-        var later = new LevelRun(level: 7);
+        var later = new LevelRun(level: 18);
         Assert.False(Discovery(later).Introducing);
         Assert.False(Discovery(later).caption!.Showing);
     }

@@ -69,15 +69,13 @@ public class HintTests
         Assert.False(guide.hand!.ActiveSelf);
     }
 
-    /// <summary>Level 3 is lost once the middle building's floor goes to the empty one and the first
-    /// building's small floors follow onto it: the hint says so and points to undo and restart; after
-    /// an undo it hints again.</summary>
+    /// <summary>Level 10 is lost once the third building's top floor goes to the empty one: the hint says
+    /// so and points to undo and restart; after an undo it hints again.</summary>
     [Fact]
     public void A_board_that_can_no_longer_be_won_says_so_and_undo_brings_the_hint_back()
     {
-        var run = new LevelRun(3);
-        Assert.True(run.Move(1, 2));
-        Assert.True(run.Move(0, 1));
+        var run = new LevelRun(10);
+        Assert.True(run.Move(2, 1));
         Assert.Equal(SolveStatus.Unsolvable, BoardSolver.Solve(Board(run), Goals(run)).Status);
         var guide = Guide(run);
         var caption = run.Ui.Object.GetComponent<EditorDiscovery>()!.caption!;

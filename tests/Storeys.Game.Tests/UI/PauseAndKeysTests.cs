@@ -326,4 +326,25 @@ public class PauseAndKeysTests
         host.Step(2);
         Assert.Equal(first, hint.Shown);
     }
+
+    [Fact]
+    public void With_the_editor_open_the_panels_restart_is_dimmed_and_does_nothing_as_the_hidden_restart_button()
+    {
+        var host = GameFixture.Host();
+        host.Start("Level6");
+        host.Step(2);
+        host.TapKey(Key.Digit1);
+        host.Step(2);
+        host.World.Find("HUD")!.GetComponent<UIController>()!.OpenEditor();
+        host.Step(2);
+        Assert.True(PCSettings.inEditor);
+
+        host.TapKey(Key.Escape);
+        var pause = Pause(host);
+        Assert.True(pause.restartLook!.Dimmed);
+        Click(host, "Restart");
+        host.Step(40);
+        Assert.True(pause.IsOpen);
+        Assert.Equal(1, PCSettings.attemptNum);
+    }
 }

@@ -36,8 +36,8 @@ public class VictoryPanelTests
     [Fact]
     public void Extra_moves_cost_stars_and_a_worse_result_never_replaces_the_best()
     {
-        var run = new LevelRun(level: 2, minimums: new Dictionary<string, int> { ["Level2"] = 2 });
-        new BestStars(run.Storage, run.Host.Log).Record("Level2", 3);
+        var run = new LevelRun(level: 3, minimums: new Dictionary<string, int> { ["Level3"] = 2 });
+        new BestStars(run.Storage, run.Host.Log).Record("Level3", 3);
         // A detour: the second building's floor to the empty one and back, then the two moves that win.
         Assert.True(run.Move(1, 2));
         Assert.True(run.Move(2, 1));
@@ -46,7 +46,7 @@ public class VictoryPanelTests
         Assert.Equal(4, run.History.Count);
         Assert.Equal(2, panel.EarnedStars);
         Assert.Equal(new[] { true, true, false }, panel.stars.Select(s => s.image == panel.starEarned));
-        Assert.Equal(3, new BestStars(run.Storage, run.Host.Log).Best("Level2"));
+        Assert.Equal(3, new BestStars(run.Storage, run.Host.Log).Best("Level3"));
     }
 
     [Fact]

@@ -151,8 +151,7 @@ public static class LevelFile
         foreach (var b in d.Buildings)
         {
             var head = $"building  {b.Positions}{(b.Hidden ? " hidden" : "")}";
-            sb.Append(head.PadRight(19));
-            sb.AppendLine(string.Join(" ", b.Floors.Select(Token)).TrimEnd());
+            sb.AppendLine((head.PadRight(19) + string.Join(" ", b.Floors.Select(Token))).TrimEnd());
         }
         foreach (var o in d.Objectives) sb.Append("objective".PadRight(19)).AppendLine(string.Join(" ", o.Select(Token)));
         return sb.ToString();
