@@ -24,9 +24,10 @@ public static class Program
             if (options.Remove("--check")) return Check(content);
             if (options.Remove("--verify")) return Bake(content, write: false);
             if (TakeValue(options, "--generate") is { } sketch) return Generate(content, sketch, options);
+            if (TakeValue(options, "--docs") is { } docs) return Docs(content, docs);
             if (options.Count > 0)
             {
-                Console.Error.WriteLine($"Unknown option '{options[0]}'. Options: --check, --verify, --generate SKETCH, --content DIR.");
+                Console.Error.WriteLine($"Unknown option '{options[0]}'. Options: --check, --verify, --generate SKETCH, --docs DIR, --content DIR.");
                 return 2;
             }
             return Bake(content, write: true);
@@ -70,6 +71,20 @@ public static class Program
         foreach (var path in stale) Console.Error.WriteLine($"stale: content/{path} is not what the level files bake to; run `dotnet run --project tools/Storeys.LevelTool` and commit.");
         if (stale.Count == 0) Console.WriteLine($"verify: {bake.Files.Count} baked files are current.");
         return stale.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>The level guide and its difficulty plot, from the levels as they are measured now.</summary>
+    private static int Docs(string content, string docs)
+    {
+        var levels = LevelFolder.Read(content);
+        var facts = new List<LevelFacts>();
+        foreach (var level in levels)
+            facts.Add(LevelChecks.Measure(level, out var problem) ?? throw new LevelFileException(LevelChecks.FileOf(content, level), 0, problem!));
+        Directory.CreateDirectory(docs);
+        DifficultyPlot.Write(facts, Path.Combine(docs, LevelGuide.PlotFile));
+        File.WriteAllText(Path.Combine(docs, "levels.md"), LevelGuide.Write(levels, facts));
+        Console.WriteLine($"Wrote {Path.Combine(docs, "levels.md")} and {Path.Combine(docs, LevelGuide.PlotFile)}");
+        return 0;
     }
 
     /// <summary>Measured candidates dealt from a sketch level file; see the README.</summary>
