@@ -52,7 +52,9 @@ public static class DrawListDump
             LaunchOptions.LevelOverride = level;
             LaunchOptions.ResetSaves = true;
             var storage = new MemoryStorage();
-            world = new GameWorld(new WorldServices { Assets = assets, Seed = 3, Storage = storage, Log = new RecordingLog() }, assets.LoadBuildOrder(), new Screen(540, 960));
+            var catalog = assets.LoadBuildOrder();
+            assets.PrepareScenes(catalog.BuildOrder); // as the program does
+            world = new GameWorld(new WorldServices { Assets = assets, Seed = 3, Storage = storage, Log = new RecordingLog() }, catalog, new Screen(540, 960));
             auto = new Autoplay();
             world.ReplaceScene("Boot");
         }

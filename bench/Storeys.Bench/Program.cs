@@ -8,6 +8,8 @@ namespace Storeys.Bench;
 /// `-- solver` solves every shipped level and a large board once each and prints times and memory;
 /// `-- render [frames]` times the renderer against a bare SpriteBatch replaying its calls;
 /// `-- drawlist FRAMES LEVEL FILE` writes a hash of every frame's draw calls (to compare two builds);
+/// `-- decoder` checks the background image decoder against MonoGame's loader on every content image;
+/// `-- levelchange [changes]` times the frame of a level change from the real boot path;
 /// `-- startup GAME YARDSTICK [runs]` pairs the game's start-up against the empty window's.
 /// </summary>
 public static class Program
@@ -17,6 +19,8 @@ public static class Program
         if (args.Length > 0 && args[0] == "solver") return SolverReport.Run();
         if (args.Length > 0 && args[0] == "window") return WindowHarness.Run(args.Length > 1 ? int.Parse(args[1]) : 600);
         if (args.Length == 4 && args[0] == "drawlist") return DrawListDump.Run(int.Parse(args[1]), int.Parse(args[2]), args[3]);
+        if (args.Length > 0 && args[0] == "decoder") return DecoderCheck.Run();
+        if (args.Length > 0 && args[0] == "levelchange") return LevelChange.Run(args.Length > 1 ? int.Parse(args[1]) : 40);
         if (args.Length > 0 && args[0] == "render") return RenderRatio.Run(args.Length > 1 ? int.Parse(args[1]) : 200);
         if (args.Length >= 3 && args[0] == "startup") return StartupPairing.Run(args[1], args[2], args.Length > 3 ? int.Parse(args[3]) : 10);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

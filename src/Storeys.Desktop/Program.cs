@@ -108,8 +108,13 @@ public static class Program
 
     private static int Run(CommandLine cl, ILog log, RunContext run, InputReplay? replay, InputRecorder? recorder)
     {
-        var assets = GameContent.Open(GameContent.Locate());
+        var contentRoot = GameContent.Locate();
+        // Images are read in the background while the content is opened and the window is made.
+        var images = cl.Headless ? null : ImageDecoder.Start(contentRoot);
+        var assets = GameContent.Open(contentRoot);
         var catalog = assets.LoadBuildOrder();
+        // Scenes are read and copied in the background, so that the boot and each level change only take a copy.
+        assets.PrepareScenes(catalog.BuildOrder);
         var storage = new FileStorage(run.DataDir);
         int seed = run.Seed;
         string first = cl.Scene ?? (catalog.BuildOrder.Count > 0 ? catalog.BuildOrder[0] : throw new ContentException("scenes/build.json lists no scenes."));
@@ -142,7 +147,7 @@ public static class Program
             {
                 Width = cl.Width ?? kept?.Width, Height = cl.Height ?? kept?.Height, X = kept?.X, Y = kept?.Y,
                 Fullscreen = kept?.Fullscreen ?? false, FitToDisplay = kept != null, Frames = cl.Frames,
-                ScreenshotPath = cl.Screenshot, Replay = replay, Recorder = recorder,
+                ScreenshotPath = cl.Screenshot, Replay = replay, Recorder = recorder, Images = images,
                 FollowFocus = replay == null && !cl.Autoplay && cl.Frames == 0,
                 Pointer = auto == null ? null : () => made == null ? default : auto.Next(made),
             };

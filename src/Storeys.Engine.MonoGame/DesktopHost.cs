@@ -29,6 +29,9 @@ public sealed class DesktopOptions
     /// <summary>When set, supplies the pointer each frame instead of the mouse (the game playing itself).</summary>
     public Func<PointerState>? Pointer { get; init; }
     public string Title { get; init; } = "Storeys";
+    /// <summary>The decoder the images come from; start it early (<see cref="ImageDecoder.Start(string)"/>)
+    /// so that the images are read while the window is being made.</summary>
+    public ImageDecoder? Images { get; init; }
     /// <summary>
     /// The world hears when the window goes to the background. Runs whose input is scripted or whose
     /// length is fixed leave it off, so that they repeat exactly whatever else takes the focus.
@@ -115,7 +118,7 @@ public sealed class DesktopHost : Game
 
     protected override void LoadContent()
     {
-        textures = new TextureCache(GraphicsDevice, log);
+        textures = new TextureCache(GraphicsDevice, log, options.Images);
         renderer = new WorldRenderer(GraphicsDevice, textures);
         audio = new MonoGameAudio(log);
         screen = new Screen(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);

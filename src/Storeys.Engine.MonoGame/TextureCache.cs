@@ -13,49 +13,52 @@ internal sealed class AtlasEntry
 }
 
 /// <summary>
-/// Loads each PNG once, premultiplies its alpha and packs it into shared atlas pages, so that a frame of
-/// many different images still draws in a few batches. Images too large for a page get their own texture.
+/// Packs each image once into shared atlas pages, so that a frame of many different images still draws in
+/// a few batches; images too large for a page get their own texture. The pixels come from the image
+/// decoder, which has usually read them in the background already; packing is then one upload.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
     private const int PageSize = 2048, Padding = 2;
     private readonly GraphicsDevice device;
     private readonly ILog log;
+    private readonly ImageDecoder decoder;
     private readonly Dictionary<string, AtlasEntry> entries = new();
     private readonly List<Texture2D> owned = new();
     private Texture2D? page;
     private int shelfX, shelfY, shelfHeight;
 
-    public TextureCache(GraphicsDevice device, ILog log) { this.device = device; this.log = log; }
+    public TextureCache(GraphicsDevice device, ILog log, ImageDecoder? decoder = null)
+    {
+        this.device = device;
+        this.log = log;
+        this.decoder = decoder ?? new ImageDecoder();
+    }
 
     public int PageCount { get; private set; }
 
     public AtlasEntry Get(string path)
     {
         if (entries.TryGetValue(path, out var e)) return e;
-        Texture2D loaded;
-        try
+        var image = decoder.Take(path);
+        if (image.Error != null)
         {
-            using var s = File.OpenRead(path);
-            loaded = Texture2D.FromStream(device, s, DefaultColorProcessors.PremultiplyAlpha);
+            log.Error($"Cannot load image {path}: {image.Error}");
+            e = PackOwn(Missing(), 8, 8);
         }
-        catch (Exception ex) when (ex is IOException or InvalidOperationException or UnauthorizedAccessException)
-        {
-            log.Error($"Cannot load image {path}: {ex.Message}");
-            loaded = Missing();
-        }
-        e = Pack(loaded);
+        else e = Pack(image);
         entries[path] = e;
         return e;
     }
 
-    private AtlasEntry Pack(Texture2D tex)
+    private AtlasEntry Pack(DecodedImage image)
     {
-        int w = tex.Width, h = tex.Height;
+        int w = image.Width, h = image.Height;
         if (w + Padding > PageSize || h + Padding > PageSize)
         {
-            owned.Add(tex);
-            return new AtlasEntry(tex, new Rectangle(0, 0, w, h));
+            var own = new Texture2D(device, w, h, false, SurfaceFormat.Color);
+            own.SetData(image.Pixels);
+            return PackOwn(own, w, h);
         }
         if (page == null || shelfX + w + Padding > PageSize)
         {
@@ -64,14 +67,17 @@ internal sealed class TextureCache : IDisposable
             shelfHeight = 0;
         }
         if (page == null || shelfY + h + Padding > PageSize) NewPage();
-        var data = new Color[w * h];
-        tex.GetData(data);
         var rect = new Rectangle(shelfX, shelfY, w, h);
-        page!.SetData(0, rect, data, 0, data.Length);
+        page!.SetData(0, rect, image.Pixels, 0, image.Pixels.Length);
         shelfX += w + Padding;
         shelfHeight = Math.Max(shelfHeight, h + Padding);
-        tex.Dispose();
         return new AtlasEntry(page, rect);
+    }
+
+    private AtlasEntry PackOwn(Texture2D tex, int w, int h)
+    {
+        owned.Add(tex);
+        return new AtlasEntry(tex, new Rectangle(0, 0, w, h));
     }
 
     private void NewPage()

@@ -34,6 +34,57 @@ public class ContentTests : IDisposable
         return path;
     }
 
+    private const string TwoObjects = """
+        { "objects": [
+          { "name": "A", "components": [ { "type": "Tuned", "count": 3, "numbers": [4, 5], "other": { "ref": "b" } } ] },
+          { "id": "b", "name": "B" }
+        ] }
+        """;
+
+    /// <summary>A scene is read once and copied for each load: every load is a fresh, independent tree whose
+    /// references point into itself, whether copied on the spot or prepared in the background beforehand.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Each_load_of_a_scene_is_a_fresh_copy(bool prepared)
+    {
+        var file = Scene(TwoObjects);
+        var store = Store();
+        if (prepared) store.PrepareScenes(new[] { "S" }).Wait();
+        var first = store.LoadScene(file);
+        var t1 = first[0].GetComponent<Tuned>()!;
+        t1.count = 99;
+        t1.numbers.Add(6);
+        first[1].Name = "changed";
+
+        for (int load = 0; load < 3; load++)
+        {
+            var again = store.LoadScene(file);
+            var t = again[0].GetComponent<Tuned>()!;
+            Assert.Equal((3, "B"), (t.count, again[1].Name));
+            Assert.Equal(new[] { 4, 5 }, t.numbers);
+            Assert.Same(again[1], t.other);
+            Assert.NotSame(first[1], again[1]);
+        }
+    }
+
+    [Fact]
+    public void An_edited_scene_file_is_read_again_and_a_broken_one_names_its_file_at_every_load()
+    {
+        var file = Scene(TwoObjects);
+        var store = Store();
+        store.PrepareScenes(new[] { "S" }).Wait();
+        Assert.Equal(3, store.LoadScene(file)[0].GetComponent<Tuned>()!.count);
+
+        File.WriteAllText(file, TwoObjects.Replace("\"count\": 3", "\"count\": 7"));
+        File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddSeconds(5));
+        Assert.Equal(7, store.LoadScene(file)[0].GetComponent<Tuned>()!.count);
+
+        File.WriteAllText(file, "{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Nope\" } ] } ] }");
+        File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddSeconds(10));
+        for (int i = 0; i < 2; i++) Assert.Contains("unknown component type 'Nope'", Assert.Throws<ContentException>(() => store.LoadScene(file)).Message);
+    }
+
     [Fact]
     public void A_scene_loads_fields_by_name_with_forward_references()
     {

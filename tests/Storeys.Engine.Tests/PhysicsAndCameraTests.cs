@@ -22,6 +22,34 @@ public class PhysicsAndCameraTests
         return c;
     }
 
+    /// <summary>Ray casts repeated within a frame may reuse an answer, but never past a change: a parent
+    /// moved, an object switched off, a collider added; a shape edited takes effect from the next frame.</summary>
+    [Fact]
+    public void A_repeated_ray_cast_sees_every_change_made_since()
+    {
+        var host = World();
+        var w = host.World;
+        var parent = new SceneObject("parent");
+        w.Add(parent);
+        var box = Add<BoxCollider2D>(w, "box", new(0, 1, 0), c => c.size = new(1, 1));
+        box.Object.SetParent(parent, keepWorld: false);
+        RayHit? Cast() => w.Physics.RayCast(Vector2.Zero, Vector2.UnitY, 3);
+
+        Assert.Equal(0.5f, Cast()!.Value.Distance, 4);
+        parent.LocalPosition = new Vector3(0, 1, 0);
+        Assert.Equal(1.5f, Cast()!.Value.Distance, 4);
+        parent.SetActive(false);
+        Assert.Null(Cast());
+        parent.SetActive(true);
+        Add<BoxCollider2D>(w, "nearer", new(0, 0.5f, 0), c => c.size = new(0.2f, 0.2f));
+        Assert.Equal("nearer", Cast()!.Value.Object.Name);
+
+        box.size = new Vector2(1, 5);
+        host.Step();
+        w.Physics.RayCast(Vector2.Zero, Vector2.UnitY, 3);
+        Assert.Equal("box", Cast()!.Value.Object.Name); // the box now reaches down to the origin
+    }
+
     [Fact]
     public void Ray_cast_takes_the_nearest_enabled_collider_within_its_length()
     {

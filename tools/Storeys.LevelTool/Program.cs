@@ -24,9 +24,10 @@ public static class Program
             if (options.Remove("--check")) return Check(content);
             if (options.Remove("--verify")) return Bake(content, write: false);
             if (TakeValue(options, "--generate") is { } sketch) return Generate(content, sketch, options);
+            if (TakeValue(options, "--docs") is { } docs) return Docs(content, docs);
             if (options.Count > 0)
             {
-                Console.Error.WriteLine($"Unknown option '{options[0]}'. Options: --check, --verify, --generate SKETCH, --content DIR.");
+                Console.Error.WriteLine($"Unknown option '{options[0]}'. Options: --check, --verify, --generate SKETCH, --docs DIR, --content DIR.");
                 return 2;
             }
             return Bake(content, write: true);
@@ -61,15 +62,45 @@ public static class Program
             facts.Add(f!);
         }
         var bake = ContentBake.Make(assets, levels, facts, LookScenes);
+        // The level guide of a source tree (docs/ beside content/) shows the same figures.
+        var docs = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(content).TrimEnd(Path.DirectorySeparatorChar))!, "docs");
+        var guide = Path.Combine(docs, "levels.md");
+        bool hasGuide = File.Exists(guide);
+        string guideText = LevelGuide.Write(levels, facts);
         if (write)
         {
             foreach (var path in bake.Write(content)) Console.WriteLine($"Wrote {path}");
+            if (hasGuide && File.ReadAllText(guide) != guideText)
+            {
+                WriteGuide(docs, levels, facts);
+                Console.WriteLine($"Wrote {guide}");
+            }
             return 0;
         }
-        var stale = bake.Stale(content);
-        foreach (var path in stale) Console.Error.WriteLine($"stale: content/{path} is not what the level files bake to; run `dotnet run --project tools/Storeys.LevelTool` and commit.");
-        if (stale.Count == 0) Console.WriteLine($"verify: {bake.Files.Count} baked files are current.");
+        var stale = bake.Stale(content).Select(p => "content/" + p).ToList();
+        if (hasGuide && File.ReadAllText(guide) != guideText) stale.Add("docs/levels.md");
+        foreach (var path in stale) Console.Error.WriteLine($"stale: {path} is not what the level files bake to; run `dotnet run --project tools/Storeys.LevelTool` and commit.");
+        if (stale.Count == 0) Console.WriteLine($"verify: {bake.Files.Count + (hasGuide ? 1 : 0)} baked files are current.");
         return stale.Count == 0 ? 0 : 1;
+    }
+
+    private static void WriteGuide(string docs, IReadOnlyList<LevelDesign> levels, IReadOnlyList<LevelFacts> facts)
+    {
+        Directory.CreateDirectory(docs);
+        DifficultyPlot.Write(facts, Path.Combine(docs, LevelGuide.PlotFile));
+        File.WriteAllText(Path.Combine(docs, "levels.md"), LevelGuide.Write(levels, facts));
+    }
+
+    /// <summary>The level guide and its difficulty plot, from the levels as they are measured now.</summary>
+    private static int Docs(string content, string docs)
+    {
+        var levels = LevelFolder.Read(content);
+        var facts = new List<LevelFacts>();
+        foreach (var level in levels)
+            facts.Add(LevelChecks.Measure(level, out var problem) ?? throw new LevelFileException(LevelChecks.FileOf(content, level), 0, problem!));
+        WriteGuide(docs, levels, facts);
+        Console.WriteLine($"Wrote {Path.Combine(docs, "levels.md")} and {Path.Combine(docs, LevelGuide.PlotFile)}");
+        return 0;
     }
 
     /// <summary>Measured candidates dealt from a sketch level file; see the README.</summary>

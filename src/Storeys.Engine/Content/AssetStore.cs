@@ -9,11 +9,12 @@ namespace Storeys.Engine.Content;
 
 /// <summary>
 /// Loads assets from the content folder by path without extension ("sprites/pieces/slot_large"),
-/// once each. The kind of asset comes from the type asked for.
+/// once each. The kind of asset comes from the type asked for. Safe to use from a background thread
+/// beside the main one (scenes are prepared that way): each asset is still loaded once.
 /// </summary>
 public sealed class AssetStore
 {
-    private readonly Dictionary<(Type, string), object> cache = new();
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), Lazy<object>> cache = new();
 
     public AssetStore(string? contentRoot) { Root = contentRoot; }
 
@@ -32,14 +33,25 @@ public sealed class AssetStore
     }
 
     /// <summary>Registers an asset made in code under a path, e.g. in tests.</summary>
-    public void Put<T>(string path, T asset) where T : class => cache[(typeof(T), path)] = asset;
+    public void Put<T>(string path, T asset) where T : class => cache[(typeof(T), path)] = new Lazy<object>(asset);
 
     public T Load<T>(string path) where T : class => (T)Load(typeof(T), path);
 
     public object Load(Type type, string path)
     {
-        if (cache.TryGetValue((type, path), out var hit)) return hit;
-        object asset = type switch
+        var entry = cache.GetOrAdd((type, path), key => new Lazy<object>(() => LoadUncached(key.Item1, key.Item2)));
+        try { return entry.Value; }
+        catch (ContentException)
+        {
+            // Not kept: the next attempt reads the file again and reports what is wrong with it then.
+            cache.TryRemove(new KeyValuePair<(Type, string), Lazy<object>>((type, path), entry));
+            throw;
+        }
+    }
+
+    private object LoadUncached(Type type, string path)
+    {
+        return type switch
         {
             _ when type == typeof(Sprite) => LoadSprite(path),
             _ when type == typeof(Font) => LoadFont(path),
@@ -49,8 +61,6 @@ public sealed class AssetStore
             _ when typeof(DataAsset).IsAssignableFrom(type) => LoadData(type, path),
             _ => throw new ContentException($"'{path}': {type.Name} is not a kind of asset."),
         };
-        cache[(type, path)] = asset;
-        return asset;
     }
 
     private static string ReadText(string file)
@@ -161,10 +171,81 @@ public sealed class AssetStore
         return catalog;
     }
 
-    /// <summary>Makes the objects of a scene file (not yet in any world).</summary>
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, ScenePrototype> scenes = new();
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<SceneCopy>> spares = new();
+    private bool keepSpares;
+
+    /// <summary>A scene file read once: its objects, kept outside any world and copied for each load.</summary>
+    private sealed class ScenePrototype
+    {
+        public ScenePrototype(DateTime written, long length, Lazy<IReadOnlyList<SceneObject>> roots) { Written = written; Length = length; Roots = roots; }
+        public DateTime Written { get; }
+        public long Length { get; }
+        public Lazy<IReadOnlyList<SceneObject>> Roots { get; }
+    }
+
+    private sealed record SceneCopy(ScenePrototype From, SceneObject[] Roots);
+
+    /// <summary>Makes the objects of a scene file (not yet in any world). The file is read once and then
+    /// copied, like a template; an edited file (its time or length changed) is read again. Once scenes are
+    /// being prepared (<see cref="PrepareScenes"/>), a copy made in the background beforehand is handed out
+    /// and the next one started, so that a scene change does not wait for the copy.</summary>
     public IReadOnlyList<SceneObject> LoadScene(string sceneFile)
+    {
+        var prototype = Prototype(sceneFile);
+        SceneObject[]? roots = null;
+        if (spares.TryRemove(sceneFile, out var spare) && spare.IsCompletedSuccessfully && spare.Result.From == prototype)
+            roots = spare.Result.Roots;
+        roots ??= ObjectCloner.CloneAll(RootsOf(prototype));
+        if (keepSpares) StartSpare(sceneFile, prototype);
+        return roots;
+    }
+
+    /// <summary>Reads these scenes ("Level1") in the background, each with a copy ready, and from then on
+    /// keeps a copy of every loaded scene ready for its next load.</summary>
+    public Task PrepareScenes(IReadOnlyList<string> sceneNames)
+    {
+        keepSpares = true;
+        var files = sceneNames.Select(n => FullPath("scenes/" + n, ".json")).ToList();
+        return Task.Run(() =>
+        {
+            foreach (var file in files)
+            {
+                try
+                {
+                    var prototype = Prototype(file);
+                    if (!spares.ContainsKey(file)) spares[file] = Task.FromResult(new SceneCopy(prototype, ObjectCloner.CloneAll(RootsOf(prototype))));
+                }
+                catch (ContentException) { } // reported by the load that needs the scene, with its file and field
+            }
+        });
+    }
+
+    private void StartSpare(string sceneFile, ScenePrototype prototype) =>
+        spares[sceneFile] = Task.Run(() => new SceneCopy(prototype, ObjectCloner.CloneAll(RootsOf(prototype))));
+
+    private IReadOnlyList<SceneObject> RootsOf(ScenePrototype prototype)
+    {
+        try { return prototype.Roots.Value; }
+        catch (ContentException)
+        {
+            foreach (var (file, p) in scenes) if (p == prototype) scenes.TryRemove(new KeyValuePair<string, ScenePrototype>(file, p));
+            throw;
+        }
+    }
+
+    private ScenePrototype Prototype(string sceneFile)
+    {
+        var info = new FileInfo(sceneFile);
+        if (!info.Exists) throw new ContentException($"Missing content file: {sceneFile}");
+        return scenes.AddOrUpdate(sceneFile,
+            file => Read(file, info),
+            (file, known) => known.Written == info.LastWriteTimeUtc && known.Length == info.Length ? known : Read(file, info));
+    }
+
+    private ScenePrototype Read(string sceneFile, FileInfo info) => new(info.LastWriteTimeUtc, info.Length, new Lazy<IReadOnlyList<SceneObject>>(() =>
     {
         using var doc = Parse(sceneFile);
         return new SceneReader(this, sceneFile).ReadScene(doc.RootElement);
-    }
+    }));
 }

@@ -126,6 +126,7 @@ public sealed class GameWorld
     public void Frame(float seconds, PointerState pointer)
     {
         Clock.BeginFrame(seconds);
+        Physics.BeginFrame();
         try { Input.BeginFrame(pointer, this); }
         catch (ContentException e) when (!StrictErrors) { throw InScene(e); }
         catch (Exception e) when (!StrictErrors) { Report("input", e); }
@@ -182,6 +183,16 @@ public sealed class GameWorld
     public event Action<string, Exception>? StepFailed;
 
     private readonly Dictionary<string, int> repeats = new();
+
+    /// <summary>Whether a failure in a component's step is dealt with here rather than propagated.</summary>
+    internal bool Absorbs(Exception e) => !StrictErrors && e is not ContentException;
+
+    /// <summary>For input callbacks: the receiver that threw is switched off when it is a component.</summary>
+    internal void SwitchOff(object receiver, Exception e)
+    {
+        if (receiver is Component c) SwitchOff(c, e);
+        else Report("input", e);
+    }
 
     /// <summary>A component that throws is logged once with its stack and switched off, so that one
     /// fault costs one report, not one per frame; the rest of the game plays on.</summary>

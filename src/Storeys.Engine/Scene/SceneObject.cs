@@ -59,7 +59,8 @@ public sealed class SceneObject
 
     private void MarkWorldDirty()
     {
-        PlacementVersion++;
+        // Only objects in a world count; copies made off the main thread stay out of the shared counter.
+        if (World != null) PlacementVersion++;
         if (worldDirty) return;
         worldDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkWorldDirty();

@@ -27,6 +27,17 @@ public static class ObjectCloner
         return root;
     }
 
+    /// <summary>Copies several trees at once (a scene's roots): references between them point into the copies.</summary>
+    public static SceneObject[] CloneAll(IReadOnlyList<SceneObject> sources)
+    {
+        var objects = new Dictionary<SceneObject, SceneObject>();
+        var comps = new Dictionary<Component, Component>();
+        var roots = new SceneObject[sources.Count];
+        for (int i = 0; i < roots.Length; i++) roots[i] = CloneTree(sources[i], objects, comps);
+        foreach (var (from, to) in comps) CopyFields(from, to, objects, comps);
+        return roots;
+    }
+
     private static SceneObject CloneTree(SceneObject src, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> comps)
     {
         var copy = new SceneObject(src.Name)
@@ -49,11 +60,16 @@ public static class ObjectCloner
         return copy;
     }
 
+    // The fields a copy takes, per type: looking for the attribute on every copy cost more than the copy.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> copied = new();
+
+    private static FieldInfo[] CopiedFields(Type type) => copied.GetOrAdd(type, static t =>
+        ComponentFields.Of(t).Where(f => !f.IsDefined(typeof(TransientAttribute), false)).ToArray());
+
     private static void CopyFields(Component from, Component to, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> comps)
     {
-        foreach (var f in ComponentFields.Of(from.GetType()))
-            if (!f.IsDefined(typeof(TransientAttribute), false))
-                f.SetValue(to, Remap(f.GetValue(from), f.FieldType, objects, comps));
+        foreach (var f in CopiedFields(from.GetType()))
+            f.SetValue(to, Remap(f.GetValue(from), f.FieldType, objects, comps));
     }
 
     private static object? Remap(object? value, Type declared, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> comps)
