@@ -62,15 +62,33 @@ public static class Program
             facts.Add(f!);
         }
         var bake = ContentBake.Make(assets, levels, facts, LookScenes);
+        // The level guide of a source tree (docs/ beside content/) shows the same figures.
+        var docs = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(content).TrimEnd(Path.DirectorySeparatorChar))!, "docs");
+        var guide = Path.Combine(docs, "levels.md");
+        bool hasGuide = File.Exists(guide);
+        string guideText = LevelGuide.Write(levels, facts);
         if (write)
         {
             foreach (var path in bake.Write(content)) Console.WriteLine($"Wrote {path}");
+            if (hasGuide && File.ReadAllText(guide) != guideText)
+            {
+                WriteGuide(docs, levels, facts);
+                Console.WriteLine($"Wrote {guide}");
+            }
             return 0;
         }
-        var stale = bake.Stale(content);
-        foreach (var path in stale) Console.Error.WriteLine($"stale: content/{path} is not what the level files bake to; run `dotnet run --project tools/Storeys.LevelTool` and commit.");
-        if (stale.Count == 0) Console.WriteLine($"verify: {bake.Files.Count} baked files are current.");
+        var stale = bake.Stale(content).Select(p => "content/" + p).ToList();
+        if (hasGuide && File.ReadAllText(guide) != guideText) stale.Add("docs/levels.md");
+        foreach (var path in stale) Console.Error.WriteLine($"stale: {path} is not what the level files bake to; run `dotnet run --project tools/Storeys.LevelTool` and commit.");
+        if (stale.Count == 0) Console.WriteLine($"verify: {bake.Files.Count + (hasGuide ? 1 : 0)} baked files are current.");
         return stale.Count == 0 ? 0 : 1;
+    }
+
+    private static void WriteGuide(string docs, IReadOnlyList<LevelDesign> levels, IReadOnlyList<LevelFacts> facts)
+    {
+        Directory.CreateDirectory(docs);
+        DifficultyPlot.Write(facts, Path.Combine(docs, LevelGuide.PlotFile));
+        File.WriteAllText(Path.Combine(docs, "levels.md"), LevelGuide.Write(levels, facts));
     }
 
     /// <summary>The level guide and its difficulty plot, from the levels as they are measured now.</summary>
@@ -80,9 +98,7 @@ public static class Program
         var facts = new List<LevelFacts>();
         foreach (var level in levels)
             facts.Add(LevelChecks.Measure(level, out var problem) ?? throw new LevelFileException(LevelChecks.FileOf(content, level), 0, problem!));
-        Directory.CreateDirectory(docs);
-        DifficultyPlot.Write(facts, Path.Combine(docs, LevelGuide.PlotFile));
-        File.WriteAllText(Path.Combine(docs, "levels.md"), LevelGuide.Write(levels, facts));
+        WriteGuide(docs, levels, facts);
         Console.WriteLine($"Wrote {Path.Combine(docs, "levels.md")} and {Path.Combine(docs, LevelGuide.PlotFile)}");
         return 0;
     }
