@@ -98,6 +98,12 @@ public sealed class InputSystem
     /// </summary>
     public void RequestTap(Vector2 screenPoint) => taps.Enqueue(screenPoint);
 
+    /// <summary>Drops the requested taps not yet played: they were meant for a board that a pause now covers.</summary>
+    internal void CancelTaps()
+    {
+        taps.Clear();
+    }
+
     /// <summary>A requested tap is waiting or playing.</summary>
     public bool TapPending => taps.Count > 0 || tapPoint != null;
 

@@ -92,7 +92,11 @@ public sealed class GameWorld
     /// Holds the whole game still except one object (a pause panel and whatever watches for the end
     /// of the pause). Frame-counted work stops with it; game time is the clock's business.
     /// </summary>
-    public void Suspend(SceneObject keepRunning) => RunningOnly = keepRunning;
+    public void Suspend(SceneObject keepRunning)
+    {
+        RunningOnly = keepRunning;
+        Input.CancelTaps();
+    }
 
     /// <summary>Ends a suspension; receivers hear the pointer afresh and a press held at that moment waits for its release.</summary>
     public void Resume()
