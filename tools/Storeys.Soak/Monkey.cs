@@ -46,6 +46,12 @@ public sealed class Monkey
         if (planned.Count == 0) return last = last with { Down = false };
         var step = planned.Dequeue();
         if (step.Key != Key.None) world.Input.QueueKey(step.Key, step.KeyDown);
+        if (step.Pointer.Down && !last.Down)
+        {
+            if (PCSettings.inSortAnimation) Count("press during a crane move");
+            if (PCSettings.changingScene) Count("press during the curtain");
+            if (PCSettings.levelUp) Count("press on a won level");
+        }
         return last = step.Pointer;
     }
 
