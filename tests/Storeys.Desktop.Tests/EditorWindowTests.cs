@@ -13,7 +13,7 @@ public class EditorWindowTests
         {
             // Building 2, the paint button, the green facade tool, then the building's upper floor.
             var replay = Path.Combine(dir, "editor.txt");
-            File.WriteAllText(replay, "130 270 793 1\n134 270 793 0\n150 486 897 1\n154 486 897 0\n170 320 909 1\n174 320 909 0\n190 270 536 1\n191 270 536 0\n");
+            File.WriteAllText(replay, "130 270 793 1\n134 270 793 0\n150 433 101 1\n154 433 101 0\n170 320 909 1\n174 320 909 0\n190 270 536 1\n191 270 536 0\n");
             var dump = Path.Combine(dir, "dump.json");
             var (code, output) = GameProcess.Run("--scene", "UiPreview", "--frames", "200", "--screen", "540x960",
                 "--replay", replay, "--dump", dump, "--data-dir", dir);

@@ -59,6 +59,35 @@ public class FailureTests
         Assert.Contains("seed", errors[0]);
     }
 
+    private sealed class Listener : Component, Storeys.Engine.Input.IPointerActions
+    {
+        public bool throws;
+        public int presses;
+        public void OnPointerPosition(Storeys.Engine.Input.ActionContext context) { if (throws) throw new InvalidOperationException("broken input"); }
+        public void OnPointerPress(Storeys.Engine.Input.ActionContext context) => presses++;
+    }
+
+    [Fact]
+    public void An_input_callback_that_throws_switches_off_its_own_component_only()
+    {
+        var host = TestWorld.Host();
+        host.World.StrictErrors = false;
+        var o = new SceneObject("Listeners");
+        var broken = o.AddComponent<Listener>();
+        broken.throws = true;
+        var healthy = o.AddComponent<Listener>();
+        host.World.Add(o);
+        for (int i = 0; i < 10; i++)
+        {
+            host.Pointer = new Storeys.Engine.Input.PointerState(new System.Numerics.Vector2(10 + i, 10), i % 2 == 0);
+            host.Step();
+        }
+        Assert.False(broken.Enabled);
+        Assert.Equal(0, broken.presses);
+        Assert.Equal(10, healthy.presses);
+        Assert.Single(host.Log.Errors);
+    }
+
     [Fact]
     public void Content_that_cannot_work_stops_the_game_naming_the_scene()
     {

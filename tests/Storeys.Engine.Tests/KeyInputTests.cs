@@ -116,6 +116,18 @@ public class KeyInputTests
         Assert.True(host.World.Input.PressedThisFrame);
     }
 
+    [Fact]
+    public void A_tap_asked_for_just_before_a_suspension_never_reaches_what_keeps_running()
+    {
+        // A key for the board and Esc in one frame: the board's tap must not land on the pause panel.
+        var (host, a, _) = Setup();
+        host.World.Input.RequestTap(new Vector2(5, 5));
+        host.World.Suspend(a.Object);
+        host.Step(3);
+        Assert.DoesNotContain("a:press", a.seen);
+        Assert.False(host.World.Input.TapPending);
+    }
+
     private sealed class Sleeper : Component
     {
         public int woke;

@@ -8,29 +8,29 @@ using Storeys.Game.Rules;
 
 namespace Storeys.KillTool;
 
-public sealed record KillFigures(int Kills, int Torn, int Lost, int Half, int Saves, int FinishedAtStart, int DiscardedAtStart, int Fresh, int Resets)
+public sealed record KillFigures(int Kills, int Torn, int Lost, int Half, int Saves, int FinishedAtStart, int DiscardedAtStart, int Fresh, int Unchanged)
 {
     public int Bad => Torn + Lost + Half;
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
         $"kills {Kills} / torn {Torn} / lost {Lost} / half {Half} saves" +
-        $" ({Saves} saves seen; interrupted saves finished at start-up {FinishedAtStart}, discarded {DiscardedAtStart}; before the first save {Fresh}; restarts from level 1 {Resets})");
+        $" ({Saves} pairs checked, {Unchanged} of them killed before the run's first save; interrupted saves finished at start-up {FinishedAtStart}, discarded {DiscardedAtStart}; killed before any save {Fresh})");
 }
 
 /// <summary>
 /// Kills the real program at random moments while it plays itself and saves, and checks the save
-/// files as the next start-up reads them. Playing from level 1 with no money, an uninterrupted run
-/// writes exactly one pair for each level L: L and the rewards of levels 1 to L − 1. So a pair after
-/// a kill is torn (a file that is not a number), half (a level with the money of another save, or one
-/// file without the other), lost (an older save than the one before the kill) or one of those pairs.
-/// At the last level of the catalogue the folder is emptied and play starts again from level 1. Half the
-/// kills fall at a uniformly random moment, the other half inside a save.
+/// files as the next start-up reads them. A run that starts from the pair (L0, M0) and is never
+/// interrupted writes, at each Next, level L0 + n with M0 plus the rewards of the n levels it won,
+/// whose scenes its log names in order. So a pair after a kill is torn (a file that is not a number),
+/// half (a level with the money of another save, or one file without the other), lost (an older save
+/// than the run began from) or one of those pairs. Half the kills fall at a uniformly random moment,
+/// the other half inside a save.
 /// </summary>
 public sealed class KillRun
 {
     private readonly string dataDir;
     private SplitMix64 random;
-    private readonly long[] moneyAtLevel;
+    private readonly Dictionary<string, long> rewardOfScene;
     private readonly string program;
 
     public KillRun(string dataDir, ulong seed)
@@ -38,34 +38,46 @@ public sealed class KillRun
         this.dataDir = dataDir;
         random = new SplitMix64(seed);
         program = Path.Combine(AppContext.BaseDirectory, "Storeys.dll");
-        moneyAtLevel = RewardsByLevel();
+        rewardOfScene = RewardsByScene();
     }
 
     private string LevelPath => Path.Combine(dataDir, "save_data.dvk");
     private string MoneyPath => Path.Combine(dataDir, "save_data_grana.dvk");
 
-    /// <summary>Money held at the start of each level of the catalogue, from the level scenes themselves.</summary>
-    private static long[] RewardsByLevel()
+    /// <summary>What winning each level scene pays, from the scenes themselves.</summary>
+    private static Dictionary<string, long> RewardsByScene()
     {
         var assets = GameContent.Open(GameContent.Locate());
         var levels = assets.Load<Levels>("data/levels");
-        var money = new long[levels.allScenes.Count + 1];
-        for (int level = 1; level < levels.allScenes.Count; level++)
+        var rewards = new Dictionary<string, long>();
+        foreach (var scene in levels.allScenes.Skip(1).Distinct())
         {
             PCSettings.ResetAll();
             var host = new HeadlessHost(assets.LoadBuildOrder(), assets);
-            host.Start(levels.allScenes[level]);
+            host.Start(scene);
             var check = host.World.Find("CheckObjectives")!.GetComponent<CheckObjectives>()!;
-            money[level + 1] = money[level] + (long)check.moneyGain * check.objectives.Count;
+            rewards[scene] = (long)check.moneyGain * check.objectives.Count;
         }
-        return money;
+        return rewards;
+    }
+
+    /// <summary>The scenes the killed run played, in order, from its log (each start keeps its own).</summary>
+    private List<string> ScenesPlayed()
+    {
+        var log = Path.Combine(dataDir, "log.txt");
+        if (!File.Exists(log)) return new();
+        const string prefix = "Autoplay: ";
+        return File.ReadAllLines(log)
+            .Where(l => l.StartsWith(prefix, StringComparison.Ordinal) && l.Contains(" in ", StringComparison.Ordinal))
+            .Select(l => l[prefix.Length..l.IndexOf(" in ", StringComparison.Ordinal)])
+            .ToList();
     }
 
     public KillFigures Run(int kills, TextWriter progress)
     {
         Directory.CreateDirectory(dataDir);
-        int torn = 0, lost = 0, half = 0, saves = 0, finished = 0, discarded = 0, fresh = 0, resets = 0;
-        int lastLevel = 0;
+        int torn = 0, lost = 0, half = 0, saves = 0, finished = 0, discarded = 0, fresh = 0, unchanged = 0;
+        long startLevel = 1, startMoney = 0;
         var storage = new FileStorage(dataDir);
         string[] paths = { LevelPath, MoneyPath };
         for (int k = 1; k <= kills; k++)
@@ -78,7 +90,12 @@ public sealed class KillRun
             storage.RecoverTogether(paths);
 
             bool hasLevel = File.Exists(LevelPath), hasMoney = File.Exists(MoneyPath);
-            if (!hasLevel && !hasMoney) { fresh++; lastLevel = 0; continue; }
+            if (!hasLevel && !hasMoney)
+            {
+                if (startLevel != 1) { lost++; Report(progress, k, "lost", "both save files are gone"); }
+                fresh++;
+                continue;
+            }
             if (hasLevel != hasMoney) { half++; Report(progress, k, "half", "one save file without the other"); continue; }
             var levelText = File.ReadAllText(LevelPath);
             var moneyText = File.ReadAllText(MoneyPath);
@@ -89,29 +106,26 @@ public sealed class KillRun
                 continue;
             }
             saves++;
-            if (level < 1 || level >= moneyAtLevel.Length || money != moneyAtLevel[level])
-            {
-                half++;
-                Report(progress, k, "half", $"level {level} with money {money}");
-            }
-            else if (level < lastLevel)
+            var scenes = ScenesPlayed();
+            long won = level - startLevel;
+            if (level < startLevel || (level == startLevel && money < startMoney))
             {
                 lost++;
-                Report(progress, k, "lost", $"level {level} after level {lastLevel}");
+                Report(progress, k, "lost", $"level {level}, money {money} after a start at level {startLevel}, money {startMoney}");
             }
-            lastLevel = level;
-            // The last level ends the game's own levels (beyond them come random scenes): start again.
-            if (level >= moneyAtLevel.Length - 2)
+            else if (won == 0 && money != startMoney || won > scenes.Count
+                     || money != startMoney + scenes.Take((int)won).Sum(s => rewardOfScene.GetValueOrDefault(s, -1_000_000)))
             {
-                foreach (var p in paths) File.Delete(p);
-                lastLevel = 0;
-                resets++;
+                half++;
+                Report(progress, k, "half", $"level {level} with money {money}; the run began at level {startLevel} with {startMoney} and played {string.Join(", ", scenes.Take((int)Math.Max(won, 0)))}");
             }
+            if (won == 0) unchanged++;
+            startLevel = level;
+            startMoney = money;
             if (k % 100 == 0) progress.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{k} kills, at level {level}"));
         }
-        return new KillFigures(kills, torn, lost, half, saves, finished, discarded, fresh, resets);
+        return new KillFigures(kills, torn, lost, half, saves, finished, discarded, fresh, unchanged);
     }
-
     private static void Report(TextWriter progress, int kill, string kind, string what) =>
         progress.WriteLine(string.Create(CultureInfo.InvariantCulture, $"kill {kill}: {kind}: {what}"));
 

@@ -21,6 +21,10 @@ public static class LevelComposer
     private const float Spacing = 3.3f, HalfFloorWidth = 1.444f, Margin = 0.35f;
     private const float ReferenceSize = 7.68f; // the HUD and editor are laid out for this camera
     private const float ObjectiveScale = 0.42f, CardScale = 0.85f, CardSpacing = 3.6f;
+    /// <summary>The height a goal's floors may take on a card: its roof and some air above and below stay free.</summary>
+    private const float GoalRoom = 2.5f;
+    /// <summary>Street tiles (17.9 units each) on either side of the middle one: enough for a 4:1 window on the widest camera.</summary>
+    private const int StreetTilesEachSide = 4;
     /// <summary>The caption's line height on the reference camera, and the room kept at its ends.</summary>
     public const float CaptionSize = 0.32f, CaptionMargin = 0.5f;
     /// <summary>Room above the tallest building (its roof and the crane's hook) under the caption or the cards.</summary>
@@ -44,8 +48,8 @@ public static class LevelComposer
         var background = b.Sprite("Background", "sprites/ui/background", Vector3.Zero, Vector3.One, -100);
         background.Object.AddComponent<Background>();
         // The street reaches past both sides of the widest window.
-        for (int k = -1; k <= 1; k++)
-            b.Sprite($"Street {k + 2}", "sprites/ui/ground", new Vector3(k * 12.8f * 1.4f, -orthographicSize + 1.76f * 1.4f, 0), new Vector3(1.4f, 1.4f, 1), -50);
+        for (int k = -StreetTilesEachSide; k <= StreetTilesEachSide; k++)
+            b.Sprite($"Street {k + StreetTilesEachSide + 1}", "sprites/ui/ground", new Vector3(k * 12.8f * 1.4f, -orthographicSize + 1.76f * 1.4f, 0), new Vector3(1.4f, 1.4f, 1), -50);
         Props(b, orthographicSize);
 
         // Buildings stand on the ground line; the holder shrinks them as a whole on narrow screens.
@@ -77,9 +81,10 @@ public static class LevelComposer
         {
             float ox = (k - (d.Objectives.Length - 1) * 0.5f) * CardSpacing * top;
             b.Sprite($"Objective Card {k + 1}", "sprites/ui/objective_card", new Vector3(ox, cardY, 0), new Vector3(CardScale * top, CardScale * top, 1), -20);
-            // Tall objectives are drawn smaller so that they stay on their card.
-            float scale = MathF.Min(ObjectiveScale, 2.75f / (d.Objectives[k].Length * BuildingController.FloorHeight));
-            var objective = b.Objective($"Objective {k + 1}", new Vector3(ox, objY, 0), d.Objectives[k], scale * top);
+            // Tall objectives are drawn smaller so that they stay on their card, and every goal stands in the middle of its card.
+            float scale = MathF.Min(ObjectiveScale, GoalRoom / (d.Objectives[k].Length * BuildingController.FloorHeight)) * top;
+            float drawn = d.Objectives[k].Length * BuildingController.FloorHeight * scale;
+            var objective = b.Objective($"Objective {k + 1}", new Vector3(ox, cardY - drawn * 0.5f, 0), d.Objectives[k], scale);
             objective.isNotGame = true; // a reference drawing: never shows the editor's paint layers
             objectives.Add(objective);
             checks.Add(b.Sprite($"Check {k + 1}", "sprites/ui/check", new Vector3(ox + 1.05f * top, cardY + 1.4f * top, 0), new Vector3(top, top, 1), 40));
@@ -224,7 +229,14 @@ public static class LevelComposer
         car.targetObject = target;
         car.carAnimCurve = b.Assets.Load<Storeys.Engine.Curves.EasingCurve>("curves/car_anim");
 
-        var balloon = b.Sprite("Balloon", "sprites/ui/balloon", new Vector3(-7.5f, 4.5f, 0), new Vector3(1.2f, 1.2f, 1), -30);
+        // The balloon starts near the left edge of whatever view the window gives; dragged, it stays where it is let go.
+        var balloonAnchor = b.Add("BalloonAnchor", Vector3.Zero);
+        var balloonPlace = balloonAnchor.AddComponent<AnchorToScreen>();
+        balloonPlace.anchorType = AnchoToScreenType.leftCenter;
+        balloonPlace.horizontalDisplacement = 1.3f;
+        balloonPlace.verticalDisplacement = 3.2f;
+        var balloon = b.Sprite("Balloon", "sprites/ui/balloon", Vector3.Zero, new Vector3(1.2f, 1.2f, 1), -30);
+        balloon.Object.SetParent(balloonAnchor, keepWorld: false);
         balloon.Object.Tag = "piece";
         balloon.Object.AddComponent<Storeys.Engine.Physics.CircleCollider2D>().radius = 0.6f;
         b.Add("Dragging", Vector3.Zero).AddComponent<Dragging>();

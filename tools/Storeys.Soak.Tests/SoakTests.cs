@@ -31,21 +31,22 @@ public class SoakTests
             var options = new SoakOptions
             {
                 Frames = 200_000, SegmentFrames = 200_000, Seed = 5, FailureFolder = folder, Sizes = new[] { (720, 1600) },
-                // Planted: the third crane move is "wrong".
+                // Planted: the tenth crane move is "wrong".
                 ExtraCheck = _ =>
                 {
                     if (PCSettings.inSortAnimation && !busy) moves++;
                     busy = PCSettings.inSortAnimation;
-                    return moves == 3 ? "planted: third move" : null;
+                    return moves == 10 ? "planted: tenth move" : null;
                 },
             };
             var figures = SoakRun.Run(options);
 
             Assert.NotNull(figures.Failure);
-            Assert.Contains("SOAK FAILURE: planted: third move", figures.Failure);
+            Assert.Contains("SOAK FAILURE: planted: tenth move", figures.Failure);
             Assert.Contains("seed 5, start 0 (720x1600", figures.Failure);
             Assert.Matches(@"frame \d+ of that start", figures.Failure);
             var dir = figures.ReplayFolder!;
+            Assert.Contains(" key ", File.ReadAllText(Path.Combine(dir, "replay.txt")));
             var frame = System.Text.RegularExpressions.Regex.Match(figures.Failure!, @"frame (\d+) of that start").Groups[1].Value;
             var worldSeed = System.Text.RegularExpressions.Regex.Match(figures.Failure!, @"world seed (-?\d+)").Groups[1].Value;
 

@@ -13,12 +13,21 @@ namespace Storeys.Soak;
 /// A seeded player with no plan of its own: taps, double clicks, holds and drags on buildings, on
 /// empty sky and on every button it finds (every live ScreenButton, and the editor's buttons), and
 /// now and then the next move of a solution, so that it also wins levels and reaches the victory
-/// panel. It keeps acting during crane moves and the curtain. It asks for nothing but the screen.
+/// panel, and taps keys. It keeps acting during crane moves and the curtain.
 /// </summary>
 public sealed class Monkey
 {
     private SplitMix64 random;
-    private readonly Queue<PointerState> planned = new();
+    /// <summary>A planned frame: the pointer, and a key going down or up at its start (Key.None: no key).</summary>
+    private readonly record struct Step(PointerState Pointer, Key Key = Key.None, bool KeyDown = false);
+
+    private static readonly Key[] Keys =
+    {
+        Key.Escape, Key.R, Key.U, Key.H, Key.M, Key.Enter, Key.Space, Key.Z, Key.F11, Key.Tab,
+        Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9,
+    };
+
+    private readonly Queue<Step> planned = new();
     private PointerState last;
     private BoardState? solvedFor;
     private IReadOnlyList<BoardMove> solution = Array.Empty<BoardMove>();
@@ -34,8 +43,16 @@ public sealed class Monkey
     public PointerState Next(GameWorld world)
     {
         if (planned.Count == 0) Plan(world);
-        last = planned.Count > 0 ? planned.Dequeue() : last with { Down = false };
-        return last;
+        if (planned.Count == 0) return last = last with { Down = false };
+        var step = planned.Dequeue();
+        if (step.Key != Key.None) world.Input.QueueKey(step.Key, step.KeyDown);
+        if (step.Pointer.Down && !last.Down)
+        {
+            if (PCSettings.inSortAnimation) Count("press during a crane move");
+            if (PCSettings.changingScene) Count("press during the curtain");
+            if (PCSettings.levelUp) Count("press on a won level");
+        }
+        return last = step.Pointer;
     }
 
     private int Below(int n) => (int)random.NextBelow((ulong)n);
@@ -55,19 +72,20 @@ public sealed class Monkey
         else if (roll < 62) PressButton(world);
         else if (roll < 84) SolutionMove(world, check);
         else if (roll < 89) Tap(AnyPoint(world), 1 + Below(3), "tap anywhere");
+        else if (roll < 93) PressKey();
         else { Count("wait"); Idle(1 + Below(60)); }
     }
 
     private void Tap(Vector2 at, int hold, string? action)
     {
         if (action != null) Count(action);
-        for (int i = 0; i < hold; i++) planned.Enqueue(new PointerState(at, true));
+        for (int i = 0; i < hold; i++) planned.Enqueue(new Step(new PointerState(at, true)));
         Up(at, 1 + Below(2));
     }
 
     private void Up(Vector2 at, int frames)
     {
-        for (int i = 0; i < frames; i++) planned.Enqueue(new PointerState(at, false));
+        for (int i = 0; i < frames; i++) planned.Enqueue(new Step(new PointerState(at, false)));
     }
 
     private void Idle(int frames) => Up(last.Position, frames);
@@ -78,9 +96,9 @@ public sealed class Monkey
         var from = Screen(world, Building(world, check));
         var to = Below(4) == 0 ? AnyPoint(world) : Screen(world, Building(world, check));
         int steps = 3 + Below(30);
-        for (int i = 0; i <= steps; i++) planned.Enqueue(new PointerState(Vector2.Lerp(from, to, i / (float)steps), true));
-        if (Below(3) == 0) for (int i = steps; i >= 0; i--) planned.Enqueue(new PointerState(Vector2.Lerp(from, to, i / (float)steps), true));
-        Up(planned.Last().Position, 1 + Below(3));
+        for (int i = 0; i <= steps; i++) planned.Enqueue(new Step(new PointerState(Vector2.Lerp(from, to, i / (float)steps), true)));
+        if (Below(3) == 0) for (int i = steps; i >= 0; i--) planned.Enqueue(new Step(new PointerState(Vector2.Lerp(from, to, i / (float)steps), true)));
+        Up(planned.Last().Pointer.Position, 1 + Below(3));
     }
 
     /// <summary>Any button on screen: every live ScreenButton (HUD, panels, whatever lands later) and
@@ -105,6 +123,23 @@ public sealed class Monkey
         if (Ending(button.Name) && Below(4) != 0) { Idle(1); return; }
         ButtonPresses[button.Name] = ButtonPresses.GetValueOrDefault(button.Name) + 1;
         Tap(Screen(world, button.Position), 1 + Below(3), "button");
+    }
+
+    /// <summary>A key tapped, now and then with Control held (Ctrl+Z); Escape and R, which pause or
+    /// quit and restart, less often than the others.</summary>
+    private void PressKey()
+    {
+        var key = Keys[Below(Keys.Length)];
+        if ((key == Key.Escape || key == Key.R) && Below(3) != 0) key = Keys[2 + Below(Keys.Length - 2)];
+        Count("key");
+        var up = last with { Down = false };
+        bool control = Below(5) == 0;
+        if (control) planned.Enqueue(new Step(up, Key.LeftControl, true));
+        planned.Enqueue(new Step(up, key, true));
+        for (int i = Below(3); i > 0; i--) planned.Enqueue(new Step(up));
+        planned.Enqueue(new Step(up, key, false));
+        if (control) planned.Enqueue(new Step(up, Key.LeftControl, false));
+        Up(up.Position, Below(4));
     }
 
     private static bool Ending(string name) =>

@@ -78,6 +78,7 @@ public static class SoakRun
         private readonly MemoryStorage storage = new();
         private readonly Dictionary<string, string> startFiles = new();
         private readonly List<(int Frame, PointerState State)> input = new();
+        private readonly List<(int Frame, KeyEvent Key)> keys = new();
         private readonly HeadlessHost host;
 
         private CheckObjectives? scene;
@@ -130,6 +131,7 @@ public static class SoakRun
             {
                 host.Step();
                 figures.Frames++;
+                foreach (var k in World.Input.KeyEvents) keys.Add((World.Clock.FrameCount, k));
                 var failure = Check() ?? options.ExtraCheck?.Invoke(World);
                 if (failure != null) Fail(failure);
                 if (World.QuitRequested) { figures.Quits++; break; }
@@ -285,7 +287,17 @@ public static class SoakRun
             var folder = Path.Combine(options.FailureFolder, $"seed{options.Seed}-start{index}-frame{frame}");
             Directory.CreateDirectory(Path.Combine(folder, "data"));
             using (var recorder = new InputRecorder(Path.Combine(folder, "replay.txt")))
-                foreach (var (f, p) in input) recorder.Record(f, p, size.Height);
+            {
+                int next = 0;
+                var frameKeys = new List<KeyEvent>();
+                foreach (var (f, p) in input)
+                {
+                    recorder.Record(f, p, size.Height);
+                    frameKeys.Clear();
+                    for (; next < keys.Count && keys[next].Frame <= f; next++) frameKeys.Add(keys[next].Key);
+                    recorder.RecordKeys(f, frameKeys);
+                }
+            }
             foreach (var (path, text) in startFiles) File.WriteAllText(Path.Combine(folder, "data", Path.GetFileName(path)), text);
             // What the program's --dump must show after replaying those frames.
             File.WriteAllText(Path.Combine(folder, "expected-dump.json"), StateDump.Write(World));

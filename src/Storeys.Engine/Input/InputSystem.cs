@@ -98,6 +98,12 @@ public sealed class InputSystem
     /// </summary>
     public void RequestTap(Vector2 screenPoint) => taps.Enqueue(screenPoint);
 
+    /// <summary>Drops the requested taps not yet played: they were meant for a board that a pause now covers.</summary>
+    internal void CancelTaps()
+    {
+        taps.Clear();
+    }
+
     /// <summary>A requested tap is waiting or playing.</summary>
     public bool TapPending => taps.Count > 0 || tapPoint != null;
 
@@ -152,12 +158,22 @@ public sealed class InputSystem
             if (moved)
             {
                 var ctx = new ActionContext(ActionPhase.Performed, sample.Position);
-                for (int i = 0; i < receivers.Count; i++) receivers[i].OnPointerPosition(ctx);
+                for (int i = 0; i < receivers.Count; i++)
+                {
+                    // One receiver that throws is switched off; the others still hear the pointer.
+                    try { receivers[i].OnPointerPosition(ctx); }
+                    catch (Exception e) when (world.Absorbs(e)) { world.SwitchOff(receivers[i], e); }
+                }
             }
             if (pressChanged)
             {
                 var ctx = new ActionContext(sample.Down ? ActionPhase.Performed : ActionPhase.Canceled, sample.Position);
-                for (int i = 0; i < receivers.Count; i++) receivers[i].OnPointerPress(ctx);
+                for (int i = 0; i < receivers.Count; i++)
+                {
+                    if (receivers[i] is Component { Enabled: false }) continue;
+                    try { receivers[i].OnPointerPress(ctx); }
+                    catch (Exception e) when (world.Absorbs(e)) { world.SwitchOff(receivers[i], e); }
+                }
             }
             receivers.Clear();
         }
@@ -184,7 +200,12 @@ public sealed class InputSystem
         for (int i = 0; i < frameKeys.Count; i++)
         {
             bool handled = false;
-            for (int r = 0; r < keyReceivers.Count && !handled; r++) handled = keyReceivers[r].OnKey(frameKeys[i]);
+            for (int r = 0; r < keyReceivers.Count && !handled; r++)
+            {
+                if (keyReceivers[r] is Component { Enabled: false }) continue;
+                try { handled = keyReceivers[r].OnKey(frameKeys[i]); }
+                catch (Exception e) when (world.Absorbs(e)) { world.SwitchOff(keyReceivers[r], e); }
+            }
             if (!handled) unhandled.Add(frameKeys[i]);
         }
         keyReceivers.Clear();

@@ -40,8 +40,8 @@ public sealed class FileStorage : IStorage
         Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
 
     /// <summary>Where each desktop keeps a program's per-user data: %LOCALAPPDATA% on Windows,
-    /// ~/Library/Application Support on macOS, the XDG data home (only when absolute, as the
-    /// specification says) or ~/.local/share elsewhere.</summary>
+    /// ~/Library/Application Support on macOS, the XDG data home (only when absolute: a relative
+    /// one is to be ignored) or ~/.local/share elsewhere.</summary>
     public static string DefaultFolder(DesktopOs os, string home, string? xdgDataHome, string localAppData)
     {
         var root = os switch

@@ -92,7 +92,11 @@ public sealed class GameWorld
     /// Holds the whole game still except one object (a pause panel and whatever watches for the end
     /// of the pause). Frame-counted work stops with it; game time is the clock's business.
     /// </summary>
-    public void Suspend(SceneObject keepRunning) => RunningOnly = keepRunning;
+    public void Suspend(SceneObject keepRunning)
+    {
+        RunningOnly = keepRunning;
+        Input.CancelTaps();
+    }
 
     /// <summary>Ends a suspension; receivers hear the pointer afresh and a press held at that moment waits for its release.</summary>
     public void Resume()
@@ -179,6 +183,16 @@ public sealed class GameWorld
     public event Action<string, Exception>? StepFailed;
 
     private readonly Dictionary<string, int> repeats = new();
+
+    /// <summary>Whether a failure in a component's step is dealt with here rather than propagated.</summary>
+    internal bool Absorbs(Exception e) => !StrictErrors && e is not ContentException;
+
+    /// <summary>For input callbacks: the receiver that threw is switched off when it is a component.</summary>
+    internal void SwitchOff(object receiver, Exception e)
+    {
+        if (receiver is Component c) SwitchOff(c, e);
+        else Report("input", e);
+    }
 
     /// <summary>A component that throws is logged once with its stack and switched off, so that one
     /// fault costs one report, not one per frame; the rest of the game plays on.</summary>

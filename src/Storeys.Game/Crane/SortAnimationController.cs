@@ -18,7 +18,12 @@ namespace Storeys.Game.Crane;
 /// </summary>
 public sealed class SortAnimationController : TouchReceiver
 {
+    /// <summary>Where the crane waits while the view's left edge leaves it out of sight; wider views push it further out.</summary>
     public static readonly Vector3 ParkPosition = new(-30, 30, 0);
+    /// <summary>Room beside the view, in crane units, that the whole crane (jib, trolley, hook, load) needs to be out of sight.</summary>
+    private const float OutOfSight = 16f;
+    /// <summary>Air between the load and a building it passes over, in crane units.</summary>
+    private const float Clearance = 0.35f;
 
     private const float FadeStep = 0.15f, FadeStepFast = 0.3f;
     private const float SideOffset = 13f, BuildingOffset = 0.26f, CraneHeight = 6.142f, Lift = 5f;
@@ -57,6 +62,8 @@ public sealed class SortAnimationController : TouchReceiver
     public Sprite?[] sprRopesBehindArr = Array.Empty<Sprite?>();
     public Sprite?[] sprRopesAheadArr = Array.Empty<Sprite?>();
     [Transient] public List<SceneObject> subBuildingMove = new();
+    /// <summary>Height the crane climbs to during the travel so the load clears a taller building on its way; NaN when none stands there.</summary>
+    [Transient] public float travelHeight = float.NaN;
     [Transient] public List<SceneObject> slotsToMove = new();
 
     // The source and the target, and the board they will show after the hand-over.
@@ -72,7 +79,7 @@ public sealed class SortAnimationController : TouchReceiver
     {
         sortAnimationStage = SortAnimationStage.Out;
         toqueUnico = false;
-        if (CraneController != null) CraneController.Position = ParkPosition;
+        Park();
         soundController = World.Find("AudioPlayer")?.GetComponent<SoundController>();
     }
 
@@ -85,9 +92,16 @@ public sealed class SortAnimationController : TouchReceiver
     private static void Request(SceneObject building, int stage) =>
         building.GetComponent<BuildingSortAnimation>()!.sortAnimationBuildingStage = stage;
 
+    protected override void OnBegin() => Park();
+
     protected override void OnTick()
     {
-        if (!PCSettings.inSortAnimation) return;
+        if (!PCSettings.inSortAnimation)
+        {
+            // A window made wider while the crane waits must not bring it into view.
+            if (sortAnimationStage == SortAnimationStage.Out) Park();
+            return;
+        }
 
         // Only a touch that begins during the sequence counts; one held from the admitting tap does not.
         if (!toqueNaTela) toqueUnico = true;
@@ -249,6 +263,87 @@ public sealed class SortAnimationController : TouchReceiver
         float xTarget = PCSettings.buildingSelect2!.Position.X;
         lerpPosDestino = new Vector3(xTarget + XScaleCrane * (BuildingOffset * L + Side), yDestino, Object.Position.Z);
         lerpPosInicial = CraneController!.Position;
+        travelHeight = HeightToClear(PCSettings.buildingSelect1!, PCSettings.buildingSelect2!);
+    }
+
+    /// <summary>
+    /// The crane height at which the load passes over every building standing between source and
+    /// target, or NaN when the straight way already does.
+    /// </summary>
+    private float HeightToClear(SceneObject source, SceneObject target)
+    {
+        var row = source.Parent;
+        var load = myBuildingInCrane!;
+        if (row == null || M == 0) return float.NaN;
+        float below = CraneController!.Position.Y - load.myPieces[M - 1].Position.Y; // crane above the load's bottom
+        float x0 = source.Position.X, x1 = target.Position.X;
+        float lo = MathF.Min(x0, x1), hi = MathF.Max(x0, x1);
+        float need = float.NaN;
+        for (int i = 0; i < row.ChildCount; i++)
+        {
+            var b = row.GetChild(i);
+            float x = b.Position.X;
+            if (b == source || b == target || x <= lo || x >= hi || !b.ActiveInHierarchy) continue;
+            var building = b.GetComponent<BuildingController>();
+            if (building == null || building.isNotGame) continue;
+            float top = float.NegativeInfinity;
+            foreach (var p in building.myPieces)
+                if (!p.GetComponent<TypeController>()!.isSlot)
+                    top = MathF.Max(top, p.Position.Y + BuildingController.FloorHeight * MathF.Abs(p.LossyScale.Y));
+            if (float.IsNegativeInfinity(top)) continue;
+            // The straight way's height over this building.
+            float t = (x - x0) / (x1 - x0);
+            float straight = lerpPosInicial.Y + (lerpPosDestino.Y - lerpPosInicial.Y) * t;
+            float crane = top + Clearance * YScaleCrane + below;
+            if (crane > straight && !(crane <= need)) need = crane;
+        }
+        return float.IsNaN(need) ? need : MathF.Max(need, MathF.Max(lerpPosInicial.Y, lerpPosDestino.Y));
+    }
+
+    /// <summary>
+    /// The crane's place at travel fraction <paramref name="h"/>: the straight way, or, over a taller
+    /// building, up at the source, across at <see cref="travelHeight"/> and down over the target.
+    /// </summary>
+    private Vector3 TravelPoint(float h)
+    {
+        if (float.IsNaN(travelHeight)) return Vector3.Lerp(lerpPosInicial, lerpPosDestino, h);
+        float up = travelHeight - lerpPosInicial.Y, across = MathF.Abs(lerpPosDestino.X - lerpPosInicial.X), down = travelHeight - lerpPosDestino.Y;
+        float d = h * (up + across + down);
+        float z = lerpPosInicial.Z + (lerpPosDestino.Z - lerpPosInicial.Z) * h;
+        if (d <= up) return new Vector3(lerpPosInicial.X, lerpPosInicial.Y + d, z);
+        d -= up;
+        if (d <= across)
+            return new Vector3(lerpPosInicial.X + (lerpPosDestino.X - lerpPosInicial.X) * (across > 0 ? d / across : 1f), travelHeight, z);
+        d -= across;
+        return new Vector3(lerpPosDestino.X, travelHeight - MathF.Min(d, down), z);
+    }
+
+    /// <summary>The waiting crane beside the view's left edge, wholly out of sight whatever the window's shape.</summary>
+    private void Park()
+    {
+        var crane = CraneController;
+        if (crane == null) return;
+        var at = ParkPosition;
+        if (World.MainCamera is { } cam)
+        {
+            float left = cam.ViewportToWorld(Vector3.Zero).X - OutOfSight * MathF.Abs(crane.LocalScale.X);
+            if (left < at.X) at = at with { X = left };
+        }
+        if (crane.Position != at) crane.Position = at;
+    }
+
+    /// <summary>The exit's end, pushed on past the view's edge when the described one would leave the crane in sight.</summary>
+    private Vector3 OutOfView(Vector3 end)
+    {
+        if (World.MainCamera is not { } cam) return end;
+        float room = OutOfSight * XScaleCrane;
+        if (mirrorCrane)
+        {
+            float right = cam.ViewportToWorld(Vector3.One).X + room;
+            return end.X < right ? end with { X = right } : end;
+        }
+        float left = cam.ViewportToWorld(Vector3.Zero).X - room;
+        return end.X > left ? end with { X = left } : end;
     }
 
     private void GoToTheNewBuilding()
@@ -267,7 +362,7 @@ public sealed class SortAnimationController : TouchReceiver
         if (animationIndex <= 0.5f)
         {
             float h = Clamp01(buildingMoving!.Evaluate(MathF.Min(animationCount / (animationEnd * 0.5f), 1f)));
-            crane.Position = Vector3.Lerp(lerpPosInicial, lerpPosDestino, h);
+            crane.Position = TravelPoint(h);
             RecordDrop();
         }
         else
@@ -318,7 +413,7 @@ public sealed class SortAnimationController : TouchReceiver
         Request(PCSettings.buildingSelect2!, BuildingSortAnimation.FadeIn);
         var c = CraneController!.Position;
         float exit = mirrorCrane ? ExitOffset : -ExitOffset;
-        lerpPosDestino = new Vector3(XScaleCrane * (c.X + exit), YScaleCrane * (c.Y + ExitRise), c.Z);
+        lerpPosDestino = OutOfView(new Vector3(XScaleCrane * (c.X + exit), YScaleCrane * (c.Y + ExitRise), c.Z));
         lerpPosInicial = c;
     }
 
@@ -344,7 +439,7 @@ public sealed class SortAnimationController : TouchReceiver
         if (animationCount < animationEnd) return;
         Enter(SortAnimationStage.Out);
         PCSettings.inSortAnimation = false;
-        CraneController.Position = ParkPosition;
+        Park();
         draggedBulding!.LocalPosition = Vector3.Zero;
     }
 

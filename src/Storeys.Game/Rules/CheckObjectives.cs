@@ -147,6 +147,8 @@ public sealed class CheckObjectives : Component
             confettiEmitter?.SetActive(true);
             panelIndex = World.Random.Range(0, 4);
             congratsTextPanel?.GetChild(panelIndex).SetActive(true);
+            // Nothing is left to point at once the level is won.
+            tutorialHand?.SetActive(false);
         }
         victoryPanel?.SetActive(true);
     }

@@ -33,7 +33,7 @@ public sealed record LevelReport(
 /// Difficulty measured on a level's start: the minimum, how easily it is lost (losing first moves and
 /// dead-end boards), how many choices a board offers, and which mechanics the level needs. The level
 /// tool's check and generator call this; it plays by <see cref="BoardRules"/> on the true floors, as the
-/// solver does, and touches no scene object.
+/// solver does, touches no scene object and shares no state, so candidates can be measured in parallel.
 /// </summary>
 public static class LevelAnalysis
 {

@@ -24,6 +24,9 @@ public sealed class MoveHistory : Component
     /// <summary>Moves that stand: made and not taken back.</summary>
     public int Count => before.Count;
 
+    /// <summary>Counts every move made and every undo, so that a watcher sees any change of the board by the crane or by undo.</summary>
+    public int Changes { get; private set; }
+
     /// <summary>Undo acts: there is a move to take back, the crane is idle, the editor closed, the level in play.</summary>
     public bool CanUndo => before.Count > 0 && !PCSettings.inSortAnimation && !PCSettings.inEditor && PCSettings.BoardInPlay;
 
@@ -51,7 +54,11 @@ public sealed class MoveHistory : Component
     }
 
     /// <summary>Called by a tap handler the moment it admits a move, before the crane touches anything.</summary>
-    public void BeforeMove() => before.Add(BoardState.Capture(Buildings()));
+    public void BeforeMove()
+    {
+        before.Add(BoardState.Capture(Buildings()));
+        Changes++;
+    }
 
     /// <summary>
     /// Puts the board back as it was before the last move that stands, drops any selection and checks
@@ -68,6 +75,7 @@ public sealed class MoveHistory : Component
 
         var state = before[^1];
         before.RemoveAt(before.Count - 1);
+        Changes++;
         BoardWriter.Write(state, Buildings());
         check?.CheckObjectivesAction();
         return true;

@@ -21,7 +21,7 @@ public sealed class HintGuide : Component
     /// <summary>Source-then-target rounds before the hand goes away.</summary>
     public int rounds = 2;
     /// <summary>Boards the solver may visit for one hint: enough for every shipped level, and a bound on the wait.</summary>
-    public int maxStates = 2_000_000;
+    public int maxStates = 400_000;
 
     public const string LostText = "No way to win from here: undo or restart";
     public const string TooHardText = "No hint found in time: try a move first";
@@ -33,6 +33,8 @@ public sealed class HintGuide : Component
     [Transient] private float showing = -1f;
     [Transient] private int shownFrame;
     [Transient] private Vector3 handScale;
+    [Transient] private MoveHistory? history;
+    [Transient] private int shownChanges;
 
     /// <summary>The move the hand is showing, if any.</summary>
     public BoardMove? Shown => showing >= 0f ? move : null;
@@ -51,6 +53,7 @@ public sealed class HintGuide : Component
         var check = Object.GetComponent<UIController>()?.checkWin;
         if (check == null || solving != null || !PCSettings.BoardInPlay || PCSettings.inSortAnimation || PCSettings.inEditor) return;
         buildings ??= check.buildings.Select(b => b.GetComponent<BuildingController>()!).ToList();
+        history = check.Object.GetComponent<MoveHistory>();
         var start = BoardState.Capture(buildings);
         var objectives = BoardState.Capture(check.objectives.Select(o => o.GetComponent<BuildingController>()!).ToList()).Buildings;
         var options = new SolveOptions { MaxStates = maxStates };
@@ -66,7 +69,8 @@ public sealed class HintGuide : Component
         bool newPress = World.Input.PressedThisFrame && World.Clock.FrameCount != shownFrame;
         showing += World.Clock.DeltaTime;
         int phase = (int)(showing / pointSeconds);
-        if (newPress || phase >= 2 * rounds || PCSettings.inSortAnimation || PCSettings.inEditor || !PCSettings.BoardInPlay)
+        bool boardChanged = (history?.Changes ?? 0) != shownChanges; // e.g. an undo from the keyboard
+        if (newPress || boardChanged || phase >= 2 * rounds || PCSettings.inSortAnimation || PCSettings.inEditor || !PCSettings.BoardInPlay)
         {
             Stop();
             return;
@@ -87,6 +91,7 @@ public sealed class HintGuide : Component
                 move = result.Moves[0];
                 showing = 0f;
                 shownFrame = World.Clock.FrameCount;
+                shownChanges = history?.Changes ?? 0;
                 hand?.SetActive(true);
                 caption?.Hide(LostText);
                 break;

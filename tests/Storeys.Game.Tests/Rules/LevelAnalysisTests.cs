@@ -102,6 +102,21 @@ public class LevelAnalysisTests
         Assert.Equal(0.0, report.LosingFirstMoveShare);
     }
 
+    /// <summary>Measured on worker threads at once (as a generator would), each board gets exactly the
+    /// report it gets alone.</summary>
+    [Fact]
+    public void Analyses_run_in_parallel_agree_with_one_by_one()
+    {
+        var rng = new Random(9);
+        var boards = Enumerable.Range(0, 40).Select(_ => RandomBoard.Make(rng, maxBuildings: 5)).ToList();
+        static string Text(LevelReport r) => $"{r.Status} {r.MinMoves} {string.Join(" ", r.Solution)} {r.ReachableBoards} {r.DeadEnds} {r.LosingFirstMoves}/{r.FirstMoves} {r.MeanBranching:R} {r.Matters}";
+        var alone = boards.Select(b => Text(LevelAnalysis.Analyze(b.Start, b.Objectives))).ToList();
+        var together = new string[boards.Count];
+        Parallel.For(0, boards.Count, new ParallelOptions { MaxDegreeOfParallelism = 8 },
+            i => together[i] = Text(LevelAnalysis.Analyze(boards[i].Start, boards[i].Objectives)));
+        Assert.Equal(alone, together);
+    }
+
     [Fact]
     public void Over_budget_leaves_every_mechanic_undecided()
     {

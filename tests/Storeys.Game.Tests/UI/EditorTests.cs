@@ -233,7 +233,10 @@ public class EditorTests
         f.Tap(HudFixture.EmptySpace); // the ray meets nothing: the look stays unavailable
         Assert.Same(ui.sprsBtOpenEditor[2], f.OpenEditorLook);
 
+        f.TapBuilding(2); // the tap on empty space dropped the selection: select again, so the editor opens
         ui.OpenEditor();
+        Assert.True(PCSettings.inEditor);
+        f.Host.Step(); // the panel is laid out and the level moved aside before the player taps
         clicks = f.Sounds(6);
         f.Tap(ui.btEditorBase2!);
         f.Tap(ui.btEditorFachada3!);

@@ -92,7 +92,18 @@ public class HintTests
         run.Ui.Undo();
         run.Ui.Hint();
         run.Host.Step();
+        var hinted = Assert.NotNull(guide.Shown);
+
+        // Following the hint, then asking again: an undo without a touch (from the keyboard) changes
+        // the board under the hand, which goes away.
+        Assert.True(run.Move(hinted.Source, hinted.Target));
+        run.Ui.Hint();
+        run.Host.Step();
         Assert.NotNull(guide.Shown);
+        run.Ui.Undo();
+        run.Host.Step();
+        Assert.Null(guide.Shown);
+        Assert.False(guide.hand!.ActiveSelf);
     }
 
     [Fact]

@@ -347,4 +347,16 @@ public class PauseAndKeysTests
         Assert.True(pause.IsOpen);
         Assert.Equal(1, PCSettings.attemptNum);
     }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_written_still_lets_M_turn_the_sound_off_for_this_run()
+    {
+        var storage = new MemoryStorage();
+        var host = Booted(storage);
+        storage.FailWrites = true;
+        host.TapKey(Key.M);
+        Assert.True(host.World.Audio.Muted);
+        Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("preferences"));
+        Assert.False(storage.Files.ContainsKey(Prefs));
+    }
 }

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Storeys.Engine.Rendering;
+using Storeys.Game.Core;
+using Storeys.Game.UI;
+
+namespace Storeys.Game.Tests.Layout;
+
+/// <summary>Every shipped level on windows of every shape a desktop player may give it: nothing to press
+/// off-screen or on another control, nothing on the buildings or the cards, goals on their cards,
+/// nothing of the parked crane in view, the balloon in view, numbers inside their pills.</summary>
+public class ShapeLayoutTests
+{
+    public static readonly (int W, int H)[] Shapes =
+    {
+        (540, 960), (1080, 1920), (1920, 1080), (3840, 2160), (800, 600), (960, 540), (400, 1200), (400, 1920),
+        (450, 1400), (360, 1600), (300, 500), (300, 300), (1200, 300), (300, 1200), (1200, 4800), (4800, 1200),
+    };
+
+    public static TheoryData<string> Levels()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in GameFixture.Assets.Load<Levels>("data/levels").allScenes.Skip(1)) data.Add(name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_window_shape_keeps_the_level_playable_and_tidy(string scene)
+    {
+        var problems = new List<string>();
+        foreach (var (w, h) in Shapes)
+        {
+            var host = GameFixture.Host(width: w, height: h);
+            // The widest numbers the HUD can be asked to show.
+            PCSettings.money = int.MaxValue;
+            PCSettings.currentLevel = 12345;
+            host.Start(scene);
+            host.Step(2);
+            var probe = new LayoutProbe(host.World);
+            void Problem(string what) => problems.Add($"{w}x{h}: {what}");
+
+            CheckPlay(probe, Problem);
+            CheckNumbers(host.World, Problem);
+
+            var ui = host.World.Find("HUD")!.GetComponent<UIController>()!;
+            if (ui.btOpenEditorActive)
+            {
+                PCSettings.buildingSelect1 = probe.Buildings().Count > 0 ? host.World.Find("Level")!.FindChild("Building 1") : null;
+                ui.OpenEditor();
+                host.Step(2);
+                CheckControls(probe, Problem, "editor");
+                var edited = ui.buildingInEditor is { } b ? LayoutProbe.Drawn(b) : null;
+                foreach (var (name, area) in probe.Controls())
+                    if (edited is { } e && LayoutProbe.Overlap(area, e)) Problem($"editor: {name} covers the building in the editor");
+                ui.ExitEditor();
+                host.Step(2);
+            }
+        }
+        Assert.True(problems.Count == 0, $"{problems.Count} problems in {scene}:\n" + string.Join("\n", problems.Take(40)));
+    }
+
+    private static void CheckPlay(LayoutProbe probe, Action<string> problem)
+    {
+        CheckControls(probe, problem, "play");
+        var view = probe.View;
+        var controls = probe.Controls().Concat(probe.Pills()).ToList();
+        foreach (var (name, area) in controls)
+        {
+            foreach (var (b, bArea) in probe.Buildings())
+                if (LayoutProbe.Overlap(area, bArea)) problem($"{name} covers {b}");
+            foreach (var (card, cArea, _) in probe.Cards())
+                if (LayoutProbe.Overlap(area, cArea)) problem($"{name} covers {card}");
+        }
+        foreach (var (card, cArea, goal) in probe.Cards())
+            if (goal is { } g && !LayoutProbe.Inside(g, cArea)) problem($"the goal of {card} sticks out of it ({g} on {cArea})");
+        foreach (var (b, bArea) in probe.Buildings())
+            if (!LayoutProbe.Inside(bArea, view)) problem($"{b} is not wholly in view");
+        if (probe.Crane() is { } crane && LayoutProbe.Overlap(crane, view, 0)) problem($"the parked crane shows ({crane} in {view})");
+        if (probe.Street() is not { } street || street.Min.X > view.Min.X || street.Max.X < view.Max.X || street.Min.Y > view.Min.Y)
+            problem($"the street does not reach across the bottom of the view ({probe.Street()})");
+        if (probe.Balloon() is { } balloon && !LayoutProbe.Inside(balloon, view)) problem($"the balloon is out of view ({balloon})");
+    }
+
+    private static void CheckControls(LayoutProbe probe, Action<string> problem, string state)
+    {
+        var view = probe.View;
+        var boxes = probe.Controls().Concat(probe.Pills()).ToList();
+        foreach (var (name, area) in boxes)
+            if (!LayoutProbe.Inside(area, view)) problem($"{state}: {name} is not wholly on screen ({area} in {view})");
+        for (int i = 0; i < boxes.Count; i++)
+            for (int j = i + 1; j < boxes.Count; j++)
+                if (LayoutProbe.Overlap(boxes[i].Area, boxes[j].Area)) problem($"{state}: {boxes[i].Name} overlaps {boxes[j].Name}");
+    }
+
+    /// <summary>The level and money numbers stay inside their pills and off the caption and the coin.</summary>
+    private static void CheckNumbers(Storeys.Engine.Scene.GameWorld world, Action<string> problem)
+    {
+        foreach (var (pillName, textName, neighbour) in new[] { ("LevelPill", "LevelText", "Caption"), ("MoneyPill", "MoneyText", "Coin") })
+        {
+            var pill = world.Find(pillName);
+            if (pill == null) continue;
+            var back = pill.FindChild("Pill")!.GetComponent<SpriteDisplay>()!.WorldBounds;
+            var text = pill.FindChild(textName)!.GetComponent<TextLabel>()!.WorldBounds;
+            var other = LayoutProbe.Drawn(pill.FindChild(neighbour)!);
+            if (!LayoutProbe.Inside(text, back)) problem($"{textName} runs out of its pill");
+            if (other is { } o && LayoutProbe.Overlap(text, o)) problem($"{textName} runs into the {neighbour}");
+        }
+    }
+}
