@@ -55,6 +55,9 @@ public class LevelToolTests
         Assert.Contains("no solution", none);
         Assert.Null(LevelChecks.Measure(Level("building 3 L2Wb L2Wb\nbuilding 3\nobjective L2Wb L2Wb"), out var won));
         Assert.Contains("already won", won);
+        var huge = "building 60 " + string.Join(" ", Enumerable.Range(0, 50).Select(i => new[] { "L2Wb", "L3Yr", "L4Gp", "L5Yg", "S2Gr" }[i % 5])) + "\nbuilding 3\nobjective L2Wb L2Wb";
+        Assert.Null(LevelChecks.Measure(Level(huge), out var tooLarge));
+        Assert.Contains("too large", tooLarge);
     }
 }
 

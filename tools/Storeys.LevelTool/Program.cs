@@ -37,13 +37,21 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return 1;
         }
+        catch (OptionException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
     }
+
+    /// <summary>A command-line option with a value the tool cannot use.</summary>
+    private sealed class OptionException(string message) : Exception(message);
 
     private static string? TakeValue(List<string> options, string name)
     {
         int i = options.IndexOf(name);
         if (i < 0) return null;
-        if (i + 1 >= options.Count) throw new LevelFileException(name, 0, "needs a value.");
+        if (i + 1 >= options.Count) throw new OptionException($"{name} needs a value.");
         var value = options[i + 1];
         options.RemoveRange(i, 2);
         return value;
@@ -106,21 +114,23 @@ public static class Program
     /// <summary>Measured candidates dealt from a sketch level file; see the README.</summary>
     private static int Generate(string content, string sketchFile, List<string> options)
     {
-        int Number(string name, int fallback) => TakeValue(options, name) is { } v ? int.Parse(v, System.Globalization.CultureInfo.InvariantCulture) : fallback;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        int Whole(string option, string text) => int.TryParse(text, System.Globalization.NumberStyles.Integer, inv, out int v) ? v
+            : throw new OptionException($"{option} takes whole numbers, not '{text}'.");
+        double Share(string option, string text) => double.TryParse(text, System.Globalization.NumberStyles.Float, inv, out double v) ? v
+            : throw new OptionException($"{option} takes shares from 0 to 1, not '{text}'.");
+        int Number(string name, int fallback) => TakeValue(options, name) is { } v ? Whole(name, v) : fallback;
         int tries = Number("--tries", 300), seed = Number("--seed", 1), show = Number("--show", 3);
         var moves = (TakeValue(options, "--moves") ?? "1-999").Split('-');
         var deadEnds = (TakeValue(options, "--dead-ends") ?? "0-1").Split('-');
         var goal = new CandidateGoal(
-            int.Parse(moves[0], System.Globalization.CultureInfo.InvariantCulture),
-            int.Parse(moves[^1], System.Globalization.CultureInfo.InvariantCulture),
-            double.Parse(deadEnds[0], System.Globalization.CultureInfo.InvariantCulture),
+            Whole("--moves", moves[0]), Whole("--moves", moves[^1]), Share("--dead-ends", deadEnds[0]),
             TakeValue(options, "--needs")?.Split(',', StringSplitOptions.RemoveEmptyEntries),
             TakeValue(options, "--only")?.Split(',', StringSplitOptions.RemoveEmptyEntries),
-            double.Parse(deadEnds[^1], System.Globalization.CultureInfo.InvariantCulture));
+            Share("--dead-ends", deadEnds[^1]));
         string? outDir = TakeValue(options, "--out");
         if (options.Count > 0) { Console.Error.WriteLine($"Unknown option '{options[0]}' for --generate."); return 2; }
 
-        var assets = GameContent.Open(content);
         var sketch = LevelFile.Read(sketchFile);
         // Any level file already written is taken, gaps in the numbering or not: the designer may be mid-way.
         var taken = Directory.GetFiles(LevelFolder.PathOf(content), "*" + LevelFile.Extension).Select(LevelFile.Read)

@@ -65,7 +65,9 @@ public static class LevelChecks
         var objectives = LevelBoard.Objectives(level);
         problem = null;
         if (BoardRules.AllMet(start, objectives)) { problem = "already won before the first move"; return null; }
-        var report = LevelAnalysis.Analyze(start, objectives);
+        LevelReport report;
+        try { report = LevelAnalysis.Analyze(start, objectives); }
+        catch (ArgumentException e) { problem = e.Message; return null; } // a board the solver cannot pack
         if (report.Status != SolveStatus.Solved)
         {
             problem = report.Status == SolveStatus.Unsolvable
