@@ -43,6 +43,14 @@ public class CraneOverRowTests
                 foreach (var b in between)
                     if (Floors(b) is { } standing && LayoutProbe.Overlap(carried, standing))
                         problems.Add($"frame {frame}: the load passes in front of {b.Object.Name} ({carried} over {standing})");
+            // In the exit's last frame the crane reaches its end and parks in the same frame: where that end
+            // puts the crane, as seen one frame before, must be out of view, or the crane would vanish in sight.
+            if (crane.sortAnimationStage == SortAnimationStage.Exit && crane.animationCount == crane.animationEnd - 1 && probe.Crane() is { } leaving)
+            {
+                var shift = crane.lerpPosDestino - crane.CraneController!.Position;
+                var atEnd = new Bounds(leaving.Min + new Vector2(shift.X, shift.Y), leaving.Max + new Vector2(shift.X, shift.Y));
+                if (LayoutProbe.Overlap(atEnd, probe.View, 0)) problems.Add($"frame {frame}: the crane's way out ends in view ({atEnd} in {probe.View})");
+            }
             drawn.Clear();
             crane.Object.GetComponentsInChildren(drawn);
             foreach (var d in drawn)
@@ -53,6 +61,8 @@ public class CraneOverRowTests
                         problems.Add($"frame {frame}: {d.Object.PathName} is drawn over {name}");
             }
         }
+        // The crane left the view on its way out, and waits out of sight.
+        if (probe.Crane() is { } left && LayoutProbe.Overlap(left, probe.View, 0)) problems.Add($"the crane stays in view after the move ({left})");
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(20)));
         Assert.False(B(5).Piece(B(5).myPieces.Count - 1).isSlot); // the floor arrived
     }
