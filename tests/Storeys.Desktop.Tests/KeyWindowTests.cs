@@ -5,23 +5,11 @@ namespace Storeys.Desktop.Tests;
 /// <summary>Real X events into the real window, sent with xdotool.</summary>
 public class KeyWindowTests
 {
-    private static string RequireXdotool()
+    /// <summary>A display of the test's own, so that other tests' windows neither take the keys nor the focus.</summary>
+    private static PrivateDisplay Display()
     {
-        GameProcess.RequireDisplay();
-        var xdotool = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Select(d => Path.Combine(d, "xdotool")).FirstOrDefault(File.Exists);
-        Skip.If(xdotool == null, "needs xdotool to send real events to the window");
-        return xdotool!;
-    }
-
-    private static string Xdo(string xdotool, params string[] args)
-    {
-        var psi = new ProcessStartInfo(xdotool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(30_000)) { p.Kill(true); throw new TimeoutException("xdotool " + string.Join(' ', args)); }
-        return output;
+        Skip.IfNot(PrivateDisplay.OnPath("Xvfb") && PrivateDisplay.OnPath("xdotool"), "needs Xvfb and xdotool to send real events to a window");
+        return PrivateDisplay.Start("none");
     }
 
     /// <summary>The game started in the background, and its window once it shows.</summary>
@@ -31,15 +19,16 @@ public class KeyWindowTests
         public readonly string Window;
         private readonly Task<string> output, errors;
 
-        public Game(string xdotool, params string[] args)
+        public Game(PrivateDisplay display, params string[] args)
         {
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.Environment["DISPLAY"] = display.Name;
             psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Storeys.dll"));
             foreach (var a in args) psi.ArgumentList.Add(a);
             Process = Process.Start(psi)!;
             output = Process.StandardOutput.ReadToEndAsync();
             errors = Process.StandardError.ReadToEndAsync();
-            Window = Xdo(xdotool, "search", "--sync", "--onlyvisible", "--pid", Process.Id.ToString()).Split('\n')[0].Trim();
+            Window = display.Tool("search", "--sync", "--onlyvisible", "--pid", Process.Id.ToString()).Split('\n')[0].Trim();
             Assert.False(string.IsNullOrEmpty(Window), "the game's window never showed");
         }
 
@@ -65,15 +54,15 @@ public class KeyWindowTests
     [SkippableFact]
     public void A_real_Esc_key_event_opens_the_pause_panel()
     {
-        var xdotool = RequireXdotool();
+        using var display = Display();
         var dir = GameProcess.TempDir();
         try
         {
             var shot = Path.Combine(dir, "shot.png");
             var record = Path.Combine(dir, "keys.txt");
-            using var game = new Game(xdotool, "--frames", "240", "--screen", "270x480", "--screenshot", shot, "--record", record, "--data-dir", dir);
+            using var game = new Game(display, "--frames", "240", "--screen", "270x480", "--screenshot", shot, "--record", record, "--data-dir", dir);
             // Sent to the window itself, so that another window holding the focus cannot take it.
-            Xdo(xdotool, "key", "--window", game.Window, "Escape");
+            display.Tool("key", "--window", game.Window, "Escape");
             Assert.True(game.Exit() == 0, game.Output);
 
             Assert.Contains(File.ReadAllLines(record), l => l.EndsWith(" key Escape down", StringComparison.Ordinal));
@@ -95,25 +84,25 @@ public class KeyWindowTests
     [SkippableFact]
     public void Losing_the_focus_to_another_window_and_getting_it_back_reach_the_game_and_Esc_twice_quits()
     {
-        var xdotool = RequireXdotool();
+        using var display = Display();
         var dir = GameProcess.TempDir();
         try
         {
             var record = Path.Combine(dir, "input.txt");
-            using var game = new Game(xdotool, "--screen", "270x480", "--record", record, "--data-dir", Path.Combine(dir, "a"));
-            Xdo(xdotool, "windowfocus", "--sync", game.Window);
+            using var game = new Game(display, "--screen", "270x480", "--record", record, "--data-dir", Path.Combine(dir, "a"));
+            display.Tool("windowfocus", "--sync", game.Window);
             Thread.Sleep(500);
-            using (var other = new Game(xdotool, "--frames", "90", "--screen", "200x300", "--data-dir", Path.Combine(dir, "b")))
+            using (var other = new Game(display, "--frames", "90", "--screen", "200x300", "--data-dir", Path.Combine(dir, "b")))
             {
-                Xdo(xdotool, "windowfocus", "--sync", other.Window);
+                display.Tool("windowfocus", "--sync", other.Window);
                 Thread.Sleep(500);
-                Xdo(xdotool, "windowfocus", "--sync", game.Window);
+                display.Tool("windowfocus", "--sync", game.Window);
                 Thread.Sleep(500);
                 other.Exit();
             }
-            Xdo(xdotool, "key", "--window", game.Window, "Escape");
+            display.Tool("key", "--window", game.Window, "Escape");
             Thread.Sleep(300);
-            Xdo(xdotool, "key", "--window", game.Window, "Escape");
+            display.Tool("key", "--window", game.Window, "Escape");
             Assert.True(game.Exit() == 0, game.Output);
             Assert.Contains("Quit asked for at frame", game.Output);
 
