@@ -10,6 +10,7 @@ namespace Storeys.Bench;
 /// `-- drawlist FRAMES LEVEL FILE` writes a hash of every frame's draw calls (to compare two builds);
 /// `-- decoder` checks the background image decoder against MonoGame's loader on every content image;
 /// `-- levelchange [changes]` times the frame of a level change from the real boot path;
+/// `-- crane [wins]` times crane frames on the busiest level from the boot; `-- touch` a held touch, 4 to 256 buildings;
 /// `-- startup GAME YARDSTICK [runs]` pairs the game's start-up against the empty window's.
 /// </summary>
 public static class Program
@@ -21,6 +22,8 @@ public static class Program
         if (args.Length == 4 && args[0] == "drawlist") return DrawListDump.Run(int.Parse(args[1]), int.Parse(args[2]), args[3]);
         if (args.Length > 0 && args[0] == "decoder") return DecoderCheck.Run();
         if (args.Length > 0 && args[0] == "levelchange") return LevelChange.Run(args.Length > 1 ? int.Parse(args[1]) : 40);
+        if (args.Length > 0 && args[0] == "crane") return PlayFrames.Crane(args.Length > 1 ? int.Parse(args[1]) : 10);
+        if (args.Length > 0 && args[0] == "touch") return PlayFrames.HeldTouch();
         if (args.Length > 0 && args[0] == "render") return RenderRatio.Run(args.Length > 1 ? int.Parse(args[1]) : 200);
         if (args.Length >= 3 && args[0] == "startup") return StartupPairing.Run(args[1], args[2], args.Length > 3 ? int.Parse(args[3]) : 10);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

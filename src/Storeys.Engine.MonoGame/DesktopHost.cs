@@ -29,6 +29,8 @@ public sealed class DesktopOptions
     /// <summary>When set, supplies the pointer each frame instead of the mouse (the game playing itself).</summary>
     public Func<PointerState>? Pointer { get; init; }
     public string Title { get; init; } = "Storeys";
+    /// <summary>Wait for the display's refresh when presenting (off in benchmarks).</summary>
+    public bool VSync { get; init; } = true;
     /// <summary>The decoder the images come from; start it early (<see cref="ImageDecoder.Start(string)"/>)
     /// so that the images are read while the window is being made.</summary>
     public ImageDecoder? Images { get; init; }
@@ -77,7 +79,7 @@ public sealed class DesktopHost : Game
             PreferredBackBufferWidth = first.Width,
             PreferredBackBufferHeight = first.Height,
             HardwareModeSwitch = false,
-            SynchronizeWithVerticalRetrace = true,
+            SynchronizeWithVerticalRetrace = options.VSync,
         };
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60);
@@ -94,6 +96,11 @@ public sealed class DesktopHost : Game
 
     /// <summary>Raised after each frame is drawn (benchmarks count frames with it).</summary>
     public event Action? FrameDrawn;
+
+    /// <summary>Time of the last world frame and of the last draw submission (benchmarks report them apart
+    /// from presenting, where a software rasteriser spends its share).</summary>
+    public TimeSpan LastUpdateTime { get; private set; }
+    public TimeSpan LastDrawTime { get; private set; }
 
     /// <summary>Set when the game ended with an error that the caller should report.</summary>
     public Exception? Failure { get; private set; }
@@ -153,8 +160,10 @@ public sealed class DesktopHost : Game
         options.Recorder?.Record(frame, pointer, screen.Height);
 
         float dt = (float)TargetElapsedTime.TotalSeconds;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         try { world.Frame(dt, pointer); }
         catch (Exception e) { Failure = e; Exit(); return; }
+        LastUpdateTime = System.Diagnostics.Stopwatch.GetElapsedTime(started);
         options.Recorder?.RecordKeys(frame, world.Input.KeyEvents);
         HostKeys(world);
         vibration.Update(dt);
@@ -177,8 +186,10 @@ public sealed class DesktopHost : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        long drawStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         if (World != null && renderer != null) renderer.Draw(GraphicsDevice, World);
         else GraphicsDevice.Clear(Color.Black);
+        LastDrawTime = System.Diagnostics.Stopwatch.GetElapsedTime(drawStarted);
         base.Draw(gameTime);
         if (!drawnOnce)
         {

@@ -36,8 +36,8 @@ public sealed class ImageDecoder
     public void Start(IReadOnlyList<string> files)
     {
         foreach (var f in files) Entry(f);
-        // Below normal priority would starve on a busy machine; a few pool threads are enough.
-        Task.Run(() => Parallel.ForEach(files, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, f => _ = Entry(f).Value));
+        // One thread: more would compete with the window being made and the first frames for the processor.
+        Task.Run(() => { foreach (var f in files) _ = Entry(f).Value; });
     }
 
     private Lazy<DecodedImage> Entry(string path) =>

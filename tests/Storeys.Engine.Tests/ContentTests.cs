@@ -46,11 +46,11 @@ public class ContentTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Each_load_of_a_scene_is_a_fresh_copy(bool prepared)
+    public async Task Each_load_of_a_scene_is_a_fresh_copy(bool prepared)
     {
         var file = Scene(TwoObjects);
         var store = Store();
-        if (prepared) store.PrepareScenes(new[] { "S" }).Wait();
+        if (prepared) await store.PrepareScenes(new[] { "S" });
         var first = store.LoadScene(file);
         var t1 = first[0].GetComponent<Tuned>()!;
         t1.count = 99;
@@ -69,11 +69,11 @@ public class ContentTests : IDisposable
     }
 
     [Fact]
-    public void An_edited_scene_file_is_read_again_and_a_broken_one_names_its_file_at_every_load()
+    public async Task An_edited_scene_file_is_read_again_and_a_broken_one_names_its_file_at_every_load()
     {
         var file = Scene(TwoObjects);
         var store = Store();
-        store.PrepareScenes(new[] { "S" }).Wait();
+        await store.PrepareScenes(new[] { "S" });
         Assert.Equal(3, store.LoadScene(file)[0].GetComponent<Tuned>()!.count);
 
         File.WriteAllText(file, TwoObjects.Replace("\"count\": 3", "\"count\": 7"));

@@ -263,7 +263,6 @@ public sealed class SortAnimationController : TouchReceiver
         float xTarget = PCSettings.buildingSelect2!.Position.X;
         lerpPosDestino = new Vector3(xTarget + XScaleCrane * (BuildingOffset * L + Side), yDestino, Object.Position.Z);
         lerpPosInicial = CraneController!.Position;
-        travelHeight = HeightToClear(PCSettings.buildingSelect1!, PCSettings.buildingSelect2!);
     }
 
     /// <summary>
@@ -275,7 +274,7 @@ public sealed class SortAnimationController : TouchReceiver
         var row = source.Parent;
         var load = myBuildingInCrane!;
         if (row == null || M == 0) return float.NaN;
-        float below = CraneController!.Position.Y - load.myPieces[M - 1].Position.Y; // crane above the load's bottom
+        float below = CraneController!.Position.Y - load.Piece(M - 1).Layer(0).WorldBounds.Min.Y; // crane above the load's bottom
         float x0 = source.Position.X, x1 = target.Position.X;
         float lo = MathF.Min(x0, x1), hi = MathF.Max(x0, x1);
         float need = float.NaN;
@@ -288,8 +287,12 @@ public sealed class SortAnimationController : TouchReceiver
             if (building == null || building.isNotGame) continue;
             float top = float.NegativeInfinity;
             foreach (var p in building.myPieces)
-                if (!p.GetComponent<TypeController>()!.isSlot)
-                    top = MathF.Max(top, p.Position.Y + BuildingController.FloorHeight * MathF.Abs(p.LossyScale.Y));
+            {
+                var floor = p.GetComponent<TypeController>()!;
+                if (floor.isSlot) continue;
+                top = MathF.Max(top, floor.Layer(0).WorldBounds.Max.Y);
+                if (floor.Layer(2).image != null) top = MathF.Max(top, floor.Layer(2).WorldBounds.Max.Y); // its roof
+            }
             if (float.IsNegativeInfinity(top)) continue;
             // The straight way's height over this building.
             float t = (x - x0) / (x1 - x0);
@@ -350,6 +353,8 @@ public sealed class SortAnimationController : TouchReceiver
     {
         var crane = CraneController!;
         var load = draggedBulding!;
+        // Measured as the load hangs at the start of the travel, its fade-in done.
+        if (animationCount == 0) travelHeight = HeightToClear(PCSettings.buildingSelect1!, PCSettings.buildingSelect2!);
         animationCount += 1;
         animationEnd = speedMode ? 10 : 50;
         animationIndex = animationCount / animationEnd;

@@ -55,6 +55,22 @@ public class ShapeLayoutTests
                 ui.ExitEditor();
                 host.Step(2);
             }
+
+            // Paused: the pause panel's buttons on screen and apart.
+            if (host.World.Find("Pause")?.GetComponent<PauseMenu>() is not { } pause) Problem("the level has no pause panel");
+            else
+            {
+                pause.Open();
+                host.Step(30);
+                CheckPanel(probe, Problem, "pause", "PausePanel/");
+                pause.Resume();
+                host.Step(2);
+            }
+
+            // The level won: the panel's buttons on screen and apart, and its shade over everything else.
+            PCSettings.levelUp = true;
+            host.Step(60);
+            CheckVictory(host.World, probe, Problem);
         }
         Assert.True(problems.Count == 0, $"{problems.Count} problems in {scene}:\n" + string.Join("\n", problems.Take(40)));
     }
@@ -79,6 +95,43 @@ public class ShapeLayoutTests
         if (probe.Street() is not { } street || street.Min.X > view.Min.X || street.Max.X < view.Max.X || street.Min.Y > view.Min.Y)
             problem($"the street does not reach across the bottom of the view ({probe.Street()})");
         if (probe.Balloon() is { } balloon && !LayoutProbe.Inside(balloon, view)) problem($"the balloon is out of view ({balloon})");
+    }
+
+    private static void CheckVictory(Storeys.Engine.Scene.GameWorld world, LayoutProbe probe, Action<string> problem)
+    {
+        var panel = world.Find("VictoryPanel");
+        if (panel is not { ActiveInHierarchy: true }) { problem("the victory panel did not open"); return; }
+        CheckPanel(probe, problem, "victory", "VictoryPanel/");
+
+        int shade = panel.FindChild("Shade")!.GetComponent<SpriteDisplay>()!.sortingOrder;
+        var drawn = new List<Drawable>();
+        world.CollectLive(drawn);
+        foreach (var d in drawn)
+        {
+            if (!d.Enabled || !d.HasVisibleContent || d.sortingOrder < shade || IsUnder(d.Object, panel)) continue;
+            if (d.Object.PathName.Contains("ConfettiEmitter", StringComparison.Ordinal)) continue; // the celebration itself
+            problem($"victory: {d.Object.PathName} ({d.sortingOrder}) is drawn over the shade ({shade})");
+        }
+        if (world.Find("TutorialHand") is { ActiveInHierarchy: true }) problem("victory: the tutorial hand still points");
+    }
+
+    /// <summary>The buttons of a panel (found by its path) are on screen and apart.</summary>
+    private static void CheckPanel(LayoutProbe probe, Action<string> problem, string state, string path)
+    {
+        var view = probe.View;
+        var buttons = probe.Controls().Where(c => c.Name.Contains(path, StringComparison.Ordinal)).ToList();
+        if (buttons.Count == 0) problem($"{state}: the panel shows no button");
+        foreach (var (name, area) in buttons)
+            if (!LayoutProbe.Inside(area, view)) problem($"{state}: {name} is not wholly on screen ({area} in {view})");
+        for (int i = 0; i < buttons.Count; i++)
+            for (int j = i + 1; j < buttons.Count; j++)
+                if (LayoutProbe.Overlap(buttons[i].Area, buttons[j].Area)) problem($"{state}: {buttons[i].Name} overlaps {buttons[j].Name}");
+    }
+
+    private static bool IsUnder(Storeys.Engine.Scene.SceneObject o, Storeys.Engine.Scene.SceneObject root)
+    {
+        for (var p = o; p != null; p = p.Parent) if (p == root) return true;
+        return false;
     }
 
     private static void CheckControls(LayoutProbe probe, Action<string> problem, string state)

@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using System.Numerics;
+using Storeys.Engine.Hosting;
+using Storeys.Game.Core;
+
+namespace Storeys.Bench;
+
+/// <summary>
+/// Logic frames of the real game from its boot scene: the crane at work on the busiest level (the game
+/// playing itself, the level restarted whenever it is won), and a held touch on a selected building as
+/// the row grows from 4 to 256 buildings (every building's tap handler looks under the finger each frame).
+/// </summary>
+public static class PlayFrames
+{
+    private static HeadlessHost Boot(int level)
+    {
+        var assets = Storeys.Game.GameContent.Open(Storeys.Game.GameContent.Locate());
+        PCSettings.ResetAll();
+        LaunchOptions.LevelOverride = level;
+        LaunchOptions.ResetSaves = true;
+        var catalog = assets.LoadBuildOrder();
+        var host = new HeadlessHost(catalog, assets, 1080, 1920, 1, new MemoryStorage());
+        host.Start("Boot");
+        host.Step(2);
+        return host;
+    }
+
+    public static int Crane(int boots)
+    {
+        var frames = new List<double>();
+        var sw = new Stopwatch();
+        string scene = "";
+        for (int run = 0; run < boots + 1; run++)
+        {
+            // Booted afresh each time, so every run plays the level from its start to the win.
+            var host = Boot(5);
+            scene = host.World.ActiveSceneName;
+            var auto = new Autoplay();
+            for (int f = 0; f < 20_000 && !PCSettings.levelUp; f++)
+            {
+                var pointer = auto.Next(host.World); // the player, not the game: outside the timed frame
+                sw.Restart();
+                host.World.Frame(HeadlessHost.FrameSeconds, pointer);
+                sw.Stop();
+                if (PCSettings.inSortAnimation && run > 0) frames.Add(sw.Elapsed.TotalMilliseconds * 1000); // the first run warms up
+            }
+        }
+        frames.Sort();
+        double median = frames[frames.Count / 2];
+        Console.WriteLine($"crane frame on {scene} from the boot, {frames.Count} frames in {boots} wins: min {frames[0]:0.0} µs, median {median:0.0} µs ({1e6 / median:N0} frames/s)");
+        return 0;
+    }
+
+    public static int HeldTouch()
+    {
+        foreach (int buildings in new[] { 4, 16, 64, 256 })
+        {
+            var host = Boot(8);
+            var level = host.World.Find("Level")!;
+            var first = host.World.Find("Building 1")!;
+            for (int i = 4; i < buildings; i++)
+                host.World.Instantiate(first, first.Position + new Vector3(3 * (i - 2), -30, 0), level);
+            host.Step(60);
+            host.PressAt(first.Position + new Vector3(0, 0.85f, 0) * first.LossyScale.Y);
+            host.Step(30);
+            if (PCSettings.buildingSelect1 != first) throw new InvalidOperationException("the held touch did not select Building 1");
+            var ms = new List<double>();
+            var sw = new Stopwatch();
+            for (int f = 0; f < 300; f++)
+            {
+                sw.Restart();
+                host.Step();
+                sw.Stop();
+                ms.Add(sw.Elapsed.TotalMilliseconds * 1000);
+            }
+            ms.Sort();
+            double median = ms[ms.Count / 2];
+            Console.WriteLine($"held touch, {buildings,3} buildings: frame median {median,8:0.0} µs, {median / buildings,6:0.00} µs per building");
+        }
+        return 0;
+    }
+}
