@@ -24,26 +24,29 @@ public sealed class PrivateDisplay : IDisposable
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, tool)));
 
     /// <summary>Starts Xvfb on a free display number; <paramref name="windowManager"/> "none" or a program name.</summary>
+    /// <remarks>Xvfb picks the number itself and writes it once it listens (-displayfd): two tests that
+    /// looked for a free number at the same moment would otherwise share one server, and each other's keys.</remarks>
     public static PrivateDisplay Start(string windowManager, int width = 1280, int height = 720)
     {
-        for (int n = 140 + Random.Shared.Next(200); ; n++)
+        var server = Process.Start(new ProcessStartInfo("Xvfb", $"-displayfd 1 -screen 0 {width}x{height}x24 -nolisten tcp")
+            { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false })!;
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        var number = server.StandardOutput.ReadLineAsync();
+        if (!number.Wait(10_000) || !int.TryParse(number.Result, out var n))
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var server = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 {width}x{height}x24 -nolisten tcp")
-                { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false })!;
-            var sw = Stopwatch.StartNew();
-            while (!File.Exists($"/tmp/.X11-unix/X{n}") && !server.HasExited && sw.ElapsedMilliseconds < 10_000) Thread.Sleep(50);
-            if (server.HasExited) continue; // lost a race for that number
-            Process? manager = null;
-            if (windowManager != "none")
-            {
-                var psi = new ProcessStartInfo(windowManager) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-                psi.Environment["DISPLAY"] = $":{n}";
-                manager = Process.Start(psi);
-                Thread.Sleep(800);
-            }
-            return new PrivateDisplay(server, manager, $":{n}", width, height);
+            if (!server.HasExited) server.Kill();
+            throw new InvalidOperationException("Xvfb did not start");
         }
+        Process? manager = null;
+        if (windowManager != "none")
+        {
+            var psi = new ProcessStartInfo(windowManager) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+            psi.Environment["DISPLAY"] = $":{n}";
+            manager = Process.Start(psi);
+            Thread.Sleep(800);
+        }
+        return new PrivateDisplay(server, manager, $":{n}", width, height);
     }
 
     /// <summary>Runs xdotool on this display and returns its output.</summary>
