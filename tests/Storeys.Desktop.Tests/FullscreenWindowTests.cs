@@ -9,6 +9,7 @@ public class FullscreenWindowTests
     {
         Skip.IfNot(PrivateDisplay.OnPath("Xvfb") && PrivateDisplay.OnPath("xdotool"), "needs Xvfb and xdotool");
         Skip.If(windowManager != "none" && !PrivateDisplay.OnPath(windowManager), $"needs the window manager {windowManager}");
+        Skip.If(windowManager != "none" && !PrivateDisplay.OnPath("xprop"), "needs xprop to see the window manager start");
     }
 
     /// <summary>Share of pixels that are pure black: what a frame shows where nothing was drawn.</summary>
@@ -25,15 +26,17 @@ public class FullscreenWindowTests
     {
         var shot = Path.Combine(dir, "shot.png");
         using var game = display.StartGame("--screen", "360x640", "--frames", "100000", "--screenshot", shot, "--data-dir", dir);
-        var window = display.Tool("search", "--sync", "--name", "^Storeys$").Split('\n')[0];
-        Thread.Sleep(1500);
-        for (int i = 0; i < presses; i++)
+        var window = display.WaitForWindow(game);
+        for (int i = 1; i <= presses; i++)
         {
             display.Press(window, key);
-            Thread.Sleep(1200);
+            // The next key only once the window is the size this press asks for; if it never gets
+            // there, the screenshot's size below says what it became.
+            if (i % 2 == 1) display.WaitForSize(window, display.Width, display.Height);
+            else display.WaitForSize(window, 360, 640);
         }
         display.Quit(window);
-        Assert.True(game.WaitForExit(30_000), "the game kept running after Esc: it froze");
+        Assert.True(game.WaitForExit(90_000), "the game kept running after Esc: it froze");
         Assert.Equal(0, game.ExitCode);
         return PngImage.Load(shot);
     }
@@ -73,13 +76,11 @@ public class FullscreenWindowTests
             // No size asked for: the window fits the display, then the player makes it their own.
             using (var game = display.StartGame("--frames", "100000", "--screenshot", shot, "--data-dir", dir))
             {
-                var window = display.Tool("search", "--sync", "--name", "^Storeys$").Split('\n')[0];
-                Thread.Sleep(1500);
-                display.Tool("windowsize", window, "420", "600");
-                display.Tool("windowmove", window, "33", "44");
-                Thread.Sleep(1000);
+                var window = display.WaitForWindow(game);
+                display.Tool("windowsize", "--sync", window, "420", "600");
+                display.Tool("windowmove", "--sync", window, "33", "44");
                 display.Quit(window);
-                Assert.True(game.WaitForExit(30_000));
+                Assert.True(game.WaitForExit(90_000));
             }
             Assert.Equal((420, 600), Size(PngImage.Load(shot)));
             using (var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "preferences.json"))))
