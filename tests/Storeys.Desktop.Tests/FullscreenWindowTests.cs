@@ -26,11 +26,13 @@ public class FullscreenWindowTests
         var shot = Path.Combine(dir, "shot.png");
         using var game = display.StartGame("--screen", "360x640", "--frames", "100000", "--screenshot", shot, "--data-dir", dir);
         var window = display.Tool("search", "--sync", "--name", "^Storeys$").Split('\n')[0];
-        Thread.Sleep(1500);
+        Assert.True(display.WaitForOutput("First frame drawn"), "the game never drew");
         for (int i = 0; i < presses; i++)
         {
             display.Press(window, key);
-            Thread.Sleep(1200);
+            var (w, h) = i % 2 == 0 ? (display.Width, display.Height) : (360, 640);
+            Assert.True(display.WaitForSize(window, w, h), $"after press {i + 1} the window is not {w}x{h}");
+            Thread.Sleep(500); // a few frames in the new size
         }
         display.Quit(window);
         Assert.True(game.WaitForExit(30_000), "the game kept running after Esc: it froze");
@@ -74,10 +76,11 @@ public class FullscreenWindowTests
             using (var game = display.StartGame("--frames", "100000", "--screenshot", shot, "--data-dir", dir))
             {
                 var window = display.Tool("search", "--sync", "--name", "^Storeys$").Split('\n')[0];
-                Thread.Sleep(1500);
+                Assert.True(display.WaitForOutput("First frame drawn"), "the game never drew");
                 display.Tool("windowsize", window, "420", "600");
                 display.Tool("windowmove", window, "33", "44");
-                Thread.Sleep(1000);
+                Assert.True(display.WaitForSize(window, 420, 600));
+                Thread.Sleep(800); // the game follows the new size in its next frames
                 display.Quit(window);
                 Assert.True(game.WaitForExit(30_000));
             }

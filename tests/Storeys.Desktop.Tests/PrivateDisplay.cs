@@ -75,6 +75,32 @@ public sealed class PrivateDisplay : IDisposable
         Press(window, "Escape");
     }
 
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> output = new();
+
+    /// <summary>Waits until the game has written a line containing <paramref name="text"/>.</summary>
+    public bool WaitForOutput(string text, int milliseconds = 60_000)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.ElapsedMilliseconds < milliseconds)
+        {
+            if (output.Any(l => l.Contains(text, StringComparison.Ordinal))) return true;
+            Thread.Sleep(50);
+        }
+        return false;
+    }
+
+    /// <summary>Waits until the window's client area has the size, as the X server sees it.</summary>
+    public bool WaitForSize(string window, int width, int height, int milliseconds = 15_000)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.ElapsedMilliseconds < milliseconds)
+        {
+            if (Tool("getwindowgeometry", window).Contains($"Geometry: {width}x{height}", StringComparison.Ordinal)) return true;
+            Thread.Sleep(100);
+        }
+        return false;
+    }
+
     /// <summary>Starts the game on this display; the caller waits for it.</summary>
     public Process StartGame(params string[] args)
     {
@@ -83,8 +109,8 @@ public sealed class PrivateDisplay : IDisposable
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Storeys.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) output.Enqueue(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) output.Enqueue(e.Data); };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         return p;
