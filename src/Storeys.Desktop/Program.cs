@@ -109,9 +109,10 @@ public static class Program
     private static int Run(CommandLine cl, ILog log, RunContext run, InputReplay? replay, InputRecorder? recorder)
     {
         var contentRoot = GameContent.Locate();
-        // Images are read in the background while the content is opened and the window is made.
-        var images = cl.Headless ? null : ImageDecoder.Start(contentRoot);
         var assets = GameContent.Open(contentRoot);
+        // Images are read in the background as soon as a scene names them, while the window is made.
+        var images = cl.Headless ? null : new ImageDecoder();
+        if (images != null) assets.ImageNeeded = images.Request;
         var catalog = assets.LoadBuildOrder();
         // Scenes are read and copied in the background, so that the boot and each level change only take a copy.
         assets.PrepareScenes(catalog.BuildOrder);

@@ -31,7 +31,7 @@ public sealed class DesktopOptions
     public string Title { get; init; } = "Storeys";
     /// <summary>Wait for the display's refresh when presenting (off in benchmarks).</summary>
     public bool VSync { get; init; } = true;
-    /// <summary>The decoder the images come from; start it early (<see cref="ImageDecoder.Start(string)"/>)
+    /// <summary>The decoder the images come from; let the content store feed it (<see cref="ImageDecoder.Request"/>)
     /// so that the images are read while the window is being made.</summary>
     public ImageDecoder? Images { get; init; }
     /// <summary>

@@ -16,28 +16,29 @@ public sealed class DecodedImage
 
 /// <summary>
 /// Reads PNG files into premultiplied RGBA off the main thread, so that start-up and level changes do not
-/// wait for decoding inside a frame: <see cref="Start"/> begins decoding a set of files at once in the
-/// background (while the window is still being made); <see cref="Take"/> hands over one image, decoding
-/// it there and then when the background has not reached it yet. Each file is decoded once.
+/// wait for decoding inside a frame: <see cref="Request"/> queues a file for one background worker (the
+/// content store asks as soon as a scene names an image); <see cref="Take"/> hands over one image,
+/// decoding it there and then when the worker has not reached it yet. Each file is decoded once.
 /// </summary>
 public sealed class ImageDecoder
 {
     private readonly ConcurrentDictionary<string, Lazy<DecodedImage>> images = new();
+    private readonly System.Threading.Channels.Channel<Lazy<DecodedImage>> queue =
+        System.Threading.Channels.Channel.CreateUnbounded<Lazy<DecodedImage>>(new System.Threading.Channels.UnboundedChannelOptions { SingleReader = true });
+    private int working;
 
-    /// <summary>A decoder already at work on every PNG below a folder.</summary>
-    public static ImageDecoder Start(string folder)
+    /// <summary>Decodes this file in the background. Safe from any thread.</summary>
+    public void Request(string path)
     {
-        var decoder = new ImageDecoder();
-        var files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png", SearchOption.AllDirectories) : Array.Empty<string>();
-        decoder.Start(files);
-        return decoder;
-    }
-
-    public void Start(IReadOnlyList<string> files)
-    {
-        foreach (var f in files) Entry(f);
-        // One thread: more would compete with the window being made and the first frames for the processor.
-        Task.Run(() => { foreach (var f in files) _ = Entry(f).Value; });
+        var entry = Entry(path);
+        if (entry.IsValueCreated) return;
+        queue.Writer.TryWrite(entry);
+        // One worker, started on the first request: more would compete with the window and the first frames.
+        if (Interlocked.Exchange(ref working, 1) == 0)
+            Task.Run(async () =>
+            {
+                await foreach (var e in queue.Reader.ReadAllAsync()) _ = e.Value;
+            });
     }
 
     private Lazy<DecodedImage> Entry(string path) =>

@@ -21,6 +21,10 @@ public sealed class AssetStore
     /// <summary>The content folder, or null for a world built entirely in code.</summary>
     public string? Root { get; }
 
+    /// <summary>Told the image file of every sprite and font as it is loaded (from any thread), so that a
+    /// renderer can read the image ahead of its first draw.</summary>
+    public Action<string>? ImageNeeded { get; set; }
+
     /// <summary>Component types by name, for scenes and templates.</summary>
     public ComponentTypes Types { get; } = new();
 
@@ -87,6 +91,7 @@ public sealed class AssetStore
         var pivot = r.TryGetProperty("pivot", out var p) ? JsonValues.ToVector2(p, meta, "pivot") : new Vector2(0.5f, 0.5f);
         var png = FullPath(path, ".png");
         if (!File.Exists(png)) throw new ContentException($"Missing content file: {png}");
+        ImageNeeded?.Invoke(png);
         return new Sprite(path, png, w, h, pivot, ppu);
     }
 
@@ -110,6 +115,7 @@ public sealed class AssetStore
         }
         var png = FullPath(path, ".png");
         if (!File.Exists(png)) throw new ContentException($"Missing content file: {png}");
+        ImageNeeded?.Invoke(png);
         return new Font(path, png, JsonValues.RequireInt(r, "lineHeight", meta), JsonValues.RequireInt(r, "baseline", meta), glyphs);
     }
 
@@ -174,6 +180,7 @@ public sealed class AssetStore
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, ScenePrototype> scenes = new();
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<SceneCopy>> spares = new();
     private bool keepSpares;
+    private List<string> buildFiles = new();
 
     /// <summary>A scene file read once: its objects, kept outside any world and copied for each load.</summary>
     private sealed class ScenePrototype
@@ -194,31 +201,41 @@ public sealed class AssetStore
     {
         var prototype = Prototype(sceneFile);
         SceneObject[]? roots = null;
-        if (spares.TryRemove(sceneFile, out var spare) && spare.IsCompletedSuccessfully && spare.Result.From == prototype)
+        if (spares.TryRemove(sceneFile, out var spare) && spare.IsCompletedSuccessfully && spare.Result?.From == prototype)
             roots = spare.Result.Roots;
         roots ??= ObjectCloner.CloneAll(RootsOf(prototype));
-        if (keepSpares) StartSpare(sceneFile, prototype);
+        if (keepSpares)
+        {
+            StartSpare(sceneFile, prototype);
+            // The scene after this one in the build order is the likely next: read it while this one plays.
+            int at = buildFiles.IndexOf(sceneFile);
+            if (at >= 0 && at + 1 < buildFiles.Count && !spares.ContainsKey(buildFiles[at + 1])) Prepare(buildFiles[at + 1]);
+        }
         return roots;
     }
 
-    /// <summary>Reads these scenes ("Level1") in the background, each with a copy ready, and from then on
-    /// keeps a copy of every loaded scene ready for its next load.</summary>
-    public Task PrepareScenes(IReadOnlyList<string> sceneNames)
+    /// <summary>From now on keeps scenes ready in the background: the first of these scenes ("Boot") now,
+    /// then after each load a copy of that scene for its next load and the scene after it in this order.</summary>
+    public Task PrepareScenes(IReadOnlyList<string> sceneOrder)
     {
         keepSpares = true;
-        var files = sceneNames.Select(n => FullPath("scenes/" + n, ".json")).ToList();
-        return Task.Run(() =>
+        buildFiles = sceneOrder.Select(n => FullPath("scenes/" + n, ".json")).ToList();
+        return buildFiles.Count > 0 ? Prepare(buildFiles[0]) : Task.CompletedTask;
+    }
+
+    private Task Prepare(string file)
+    {
+        var task = Task.Run(() =>
         {
-            foreach (var file in files)
+            try
             {
-                try
-                {
-                    var prototype = Prototype(file);
-                    if (!spares.ContainsKey(file)) spares[file] = Task.FromResult(new SceneCopy(prototype, ObjectCloner.CloneAll(RootsOf(prototype))));
-                }
-                catch (ContentException) { } // reported by the load that needs the scene, with its file and field
+                var prototype = Prototype(file);
+                return new SceneCopy(prototype, ObjectCloner.CloneAll(RootsOf(prototype)));
             }
+            catch (ContentException) { return null!; } // reported by the load that needs the scene, with its file and field
         });
+        spares[file] = task!;
+        return task;
     }
 
     private void StartSpare(string sceneFile, ScenePrototype prototype) =>

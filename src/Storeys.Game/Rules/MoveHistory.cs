@@ -1,6 +1,7 @@
 using Storeys.Engine.Scene;
 using Storeys.Game.Board;
 using Storeys.Game.Core;
+using Storeys.Game.UI;
 
 namespace Storeys.Game.Rules;
 
@@ -77,6 +78,7 @@ public sealed class MoveHistory : Component
         before.RemoveAt(before.Count - 1);
         Changes++;
         BoardWriter.Write(state, Buildings());
+        check?.tutorialHand?.GetComponentInChildren<tutorialHand>()?.Rewind(before.Count);
         check?.CheckObjectivesAction();
         return true;
     }

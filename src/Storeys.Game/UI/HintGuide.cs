@@ -35,6 +35,9 @@ public sealed class HintGuide : Component
     [Transient] private Vector3 handScale;
     [Transient] private MoveHistory? history;
     [Transient] private int shownChanges;
+    [Transient] private CheckObjectives? check;
+    /// <summary>A tutorial hand put aside while the hint shows: two hands at once would lead two ways.</summary>
+    [Transient] private SceneObject? tutorialAside;
 
     /// <summary>The move the hand is showing, if any.</summary>
     public BoardMove? Shown => showing >= 0f ? move : null;
@@ -50,7 +53,7 @@ public sealed class HintGuide : Component
     /// <summary>A hint is asked for. Ignored while the crane works, in the editor, or once the level is over.</summary>
     public void Hint()
     {
-        var check = Object.GetComponent<UIController>()?.checkWin;
+        check = Object.GetComponent<UIController>()?.checkWin;
         if (check == null || solving != null || !PCSettings.BoardInPlay || PCSettings.inSortAnimation || PCSettings.inEditor) return;
         buildings ??= check.buildings.Select(b => b.GetComponent<BuildingController>()!).ToList();
         history = check.Object.GetComponent<MoveHistory>();
@@ -93,6 +96,11 @@ public sealed class HintGuide : Component
                 shownFrame = World.Clock.FrameCount;
                 shownChanges = history?.Changes ?? 0;
                 hand?.SetActive(true);
+                if (check?.tutorialHand is { ActiveSelf: true } tutorial)
+                {
+                    tutorial.SetActive(false);
+                    tutorialAside = tutorial;
+                }
                 caption?.Hide(LostText);
                 break;
             case SolveStatus.Unsolvable:
@@ -108,6 +116,9 @@ public sealed class HintGuide : Component
     {
         showing = -1f;
         hand?.SetActive(false);
+        // A won level keeps its tutorial hand hidden.
+        if (tutorialAside != null && PCSettings.BoardInPlay) tutorialAside.SetActive(true);
+        tutorialAside = null;
     }
 
     /// <summary>The fingertip on the top floor of the source's run.</summary>

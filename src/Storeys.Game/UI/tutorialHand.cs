@@ -75,4 +75,16 @@ public sealed class tutorialHand : Component
 
     /// <summary>Sends the hand back to rest; for the scene to bind to a control.</summary>
     public void ResetAnim() => StartSequence(ResetPosition());
+
+    /// <summary>
+    /// After an undo: the hand stands where the led line of moves had it with this many moves made, so
+    /// that it leads on from the board as it stands rather than from a stage the board no longer has.
+    /// </summary>
+    public void Rewind(int movesStanding)
+    {
+        pointHasBeenTapped = false;
+        if (movesStanding <= 0) { ResetAnim(); return; }
+        StartSequence(MoveHand(movesStanding - 1));
+        animStage = movesStanding;
+    }
 }

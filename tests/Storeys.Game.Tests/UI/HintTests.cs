@@ -69,6 +69,31 @@ public class HintTests
         Assert.False(guide.hand!.ActiveSelf);
     }
 
+    /// <summary>In a tutorial level the tutorial hand stands aside while the hint's hand shows, so that
+    /// one hand leads at a time; it comes back when the hint ends or a press stops it, and stays hidden once won.</summary>
+    [Fact]
+    public void The_tutorial_hand_stands_aside_while_a_hint_shows()
+    {
+        var run = new LevelRun(2);
+        var guide = Guide(run);
+        var tutorial = run.Check.tutorialHand!;
+        Assert.True(tutorial.ActiveSelf);
+
+        run.Ui.Hint();
+        run.Host.Step();
+        Assert.NotNull(guide.Shown);
+        Assert.False(tutorial.ActiveSelf);
+        run.Host.Step((int)(guide.pointSeconds * 60 * 2 * guide.rounds) + 2);
+        Assert.Null(guide.Shown);
+        Assert.True(tutorial.ActiveSelf);
+
+        run.Ui.Hint();
+        run.Host.Step();
+        Assert.False(tutorial.ActiveSelf);
+        run.Win();
+        Assert.False(tutorial.ActiveSelf);
+    }
+
     /// <summary>Level 10 is lost once the third building's top floor goes to the empty one: the hint says
     /// so and points to undo and restart; after an undo it hints again.</summary>
     [Fact]

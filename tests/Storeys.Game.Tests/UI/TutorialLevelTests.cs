@@ -14,6 +14,26 @@ public class TutorialLevelTests
     public void Tapping_where_the_hand_points_wins_the_level(int level, int moves)
     {
         var run = new LevelRun(level);
+        FollowTheHand(run, moves);
+        Assert.True(PCSettings.levelUp);
+    }
+
+    /// <summary>An undo takes the hand back with the move: after the first led move of level 2 is undone,
+    /// the hand leads the whole level again from its start.</summary>
+    [Fact]
+    public void After_an_undo_the_hand_leads_from_the_board_as_it_stands()
+    {
+        var run = new LevelRun(2);
+        FollowTheHand(run, 1);
+        run.Ui.Undo();
+        Assert.Equal(0, run.History.Count);
+        run.Host.Step((int)(tutorialHand.MoveDelay * 60) + 2);
+        FollowTheHand(run, 2);
+        Assert.True(PCSettings.levelUp);
+    }
+
+    private static void FollowTheHand(LevelRun run, int moves)
+    {
         var hand = run.Check.tutorialHand!;
         var buildings = run.Buildings;
         int Under()
@@ -31,10 +51,9 @@ public class TutorialLevelTests
             int target = Under();
             Assert.NotEqual(source, target);
             run.Tap(buildings[target]);
-            Assert.True(PCSettings.inSortAnimation, $"level {level}: the hand led {source + 1} -> {target + 1}, which was refused");
+            Assert.True(PCSettings.inSortAnimation, $"the hand led {source + 1} -> {target + 1}, which was refused");
             for (int n = 0; PCSettings.inSortAnimation; n++) { Assert.True(n < 300); run.Host.Step(); }
             run.Host.Step();
         }
-        Assert.True(PCSettings.levelUp);
     }
 }
