@@ -29,7 +29,15 @@ public class FullscreenWindowTests
         Assert.True(display.WaitForOutput("First frame drawn"), "the game never drew");
         for (int i = 0; i < presses; i++)
         {
-            display.Press(window, key);
+            // The game says each toggle in its log. A key sent on a busy machine before the window has the
+            // keyboard can be lost (there is no window manager to give it focus): press again, as a player would.
+            string said = i % 2 == 0 ? "Fullscreen." : "Windowed.";
+            int before = (i / 2) + 1;
+            for (int attempt = 0; attempt < 3; attempt++)
+            {
+                display.Press(window, key);
+                if (display.WaitForOutput(said, before, 4000)) break;
+            }
             var (w, h) = i % 2 == 0 ? (display.Width, display.Height) : (360, 640);
             Assert.True(display.WaitForSize(window, w, h), $"after press {i + 1} the window is not {w}x{h}");
             Thread.Sleep(500); // a few frames in the new size

@@ -78,12 +78,15 @@ public sealed class PrivateDisplay : IDisposable
     private readonly System.Collections.Concurrent.ConcurrentQueue<string> output = new();
 
     /// <summary>Waits until the game has written a line containing <paramref name="text"/>.</summary>
-    public bool WaitForOutput(string text, int milliseconds = 60_000)
+    public bool WaitForOutput(string text, int milliseconds = 60_000) => WaitForOutput(text, 1, milliseconds);
+
+    /// <summary>Waits until the game has written <paramref name="count"/> lines containing <paramref name="text"/>.</summary>
+    public bool WaitForOutput(string text, int count, int milliseconds)
     {
         var sw = Stopwatch.StartNew();
         while (sw.ElapsedMilliseconds < milliseconds)
         {
-            if (output.Any(l => l.Contains(text, StringComparison.Ordinal))) return true;
+            if (output.Count(l => l.Contains(text, StringComparison.Ordinal)) >= count) return true;
             Thread.Sleep(50);
         }
         return false;
