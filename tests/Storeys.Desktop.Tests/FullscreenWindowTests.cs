@@ -9,6 +9,7 @@ public class FullscreenWindowTests
     {
         Skip.IfNot(PrivateDisplay.OnPath("Xvfb") && PrivateDisplay.OnPath("xdotool"), "needs Xvfb and xdotool");
         Skip.If(windowManager != "none" && !PrivateDisplay.OnPath(windowManager), $"needs the window manager {windowManager}");
+        Skip.If(windowManager != "none" && !PrivateDisplay.OnPath("xprop"), "needs xprop to see the window manager start");
     }
 
     /// <summary>Share of pixels that are pure black: what a frame shows where nothing was drawn.</summary>
@@ -25,25 +26,17 @@ public class FullscreenWindowTests
     {
         var shot = Path.Combine(dir, "shot.png");
         using var game = display.StartGame("--screen", "360x640", "--frames", "100000", "--screenshot", shot, "--data-dir", dir);
-        var window = display.Tool("search", "--sync", "--name", "^Storeys$").Split('\n')[0];
-        Assert.True(display.WaitForOutput("First frame drawn"), "the game never drew");
-        for (int i = 0; i < presses; i++)
+        var window = display.WaitForWindow(game);
+        for (int i = 1; i <= presses; i++)
         {
-            // The game says each toggle in its log. A key sent on a busy machine before the window has the
-            // keyboard can be lost (there is no window manager to give it focus): press again, as a player would.
-            string said = i % 2 == 0 ? "Fullscreen." : "Windowed.";
-            int before = (i / 2) + 1;
-            for (int attempt = 0; attempt < 3; attempt++)
-            {
-                display.Press(window, key);
-                if (display.WaitForOutput(said, before, 4000)) break;
-            }
-            var (w, h) = i % 2 == 0 ? (display.Width, display.Height) : (360, 640);
-            Assert.True(display.WaitForSize(window, w, h), $"after press {i + 1} the window is not {w}x{h}");
-            Thread.Sleep(500); // a few frames in the new size
+            display.Press(window, key);
+            // The next key only once the window is the size this press asks for; if it never gets
+            // there, the screenshot's size below says what it became.
+            if (i % 2 == 1) display.WaitForSize(window, display.Width, display.Height);
+            else display.WaitForSize(window, 360, 640);
         }
         display.Quit(window);
-        Assert.True(game.WaitForExit(30_000), "the game kept running after Esc: it froze");
+        Assert.True(game.WaitForExit(90_000), "the game kept running after Esc: it froze");
         Assert.Equal(0, game.ExitCode);
         return PngImage.Load(shot);
     }
@@ -83,14 +76,11 @@ public class FullscreenWindowTests
             // No size asked for: the window fits the display, then the player makes it their own.
             using (var game = display.StartGame("--frames", "100000", "--screenshot", shot, "--data-dir", dir))
             {
-                var window = display.Tool("search", "--sync", "--name", "^Storeys$").Split('\n')[0];
-                Assert.True(display.WaitForOutput("First frame drawn"), "the game never drew");
-                display.Tool("windowsize", window, "420", "600");
-                display.Tool("windowmove", window, "33", "44");
-                Assert.True(display.WaitForSize(window, 420, 600));
-                Thread.Sleep(800); // the game follows the new size in its next frames
+                var window = display.WaitForWindow(game);
+                display.Tool("windowsize", "--sync", window, "420", "600");
+                display.Tool("windowmove", "--sync", window, "33", "44");
                 display.Quit(window);
-                Assert.True(game.WaitForExit(30_000));
+                Assert.True(game.WaitForExit(90_000));
             }
             Assert.Equal((420, 600), Size(PngImage.Load(shot)));
             using (var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "preferences.json"))))

@@ -1,53 +1,44 @@
 using System.Diagnostics;
+using System.Text;
 
 namespace Storeys.Desktop.Tests;
 
-/// <summary>Real X events into the real window, sent with xdotool.</summary>
+/// <summary>
+/// Real X events into the real window, sent with xdotool on a display of the test's own: no window of
+/// a parallel test takes the focus while it is being handed about.
+/// </summary>
 public class KeyWindowTests
 {
-    private static string RequireXdotool()
-    {
-        GameProcess.RequireDisplay();
-        var xdotool = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Select(d => Path.Combine(d, "xdotool")).FirstOrDefault(File.Exists);
-        Skip.If(xdotool == null, "needs xdotool to send real events to the window");
-        return xdotool!;
-    }
-
-    private static string Xdo(string xdotool, params string[] args)
-    {
-        var psi = new ProcessStartInfo(xdotool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(30_000)) { p.Kill(true); throw new TimeoutException("xdotool " + string.Join(' ', args)); }
-        return output;
-    }
+    private static void SkipWithoutTools() =>
+        Skip.IfNot(PrivateDisplay.OnPath("Xvfb") && PrivateDisplay.OnPath("xdotool"), "needs Xvfb and xdotool to send real events to the window");
 
     /// <summary>The game started in the background, and its window once it shows.</summary>
     private sealed class Game : IDisposable
     {
         public readonly Process Process;
         public readonly string Window;
-        private readonly Task<string> output, errors;
+        private readonly StringBuilder output = new();
 
-        public Game(string xdotool, params string[] args)
+        public Game(PrivateDisplay display, params string[] args)
         {
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Storeys.dll"));
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            Process = Process.Start(psi)!;
-            output = Process.StandardOutput.ReadToEndAsync();
-            errors = Process.StandardError.ReadToEndAsync();
-            Window = Xdo(xdotool, "search", "--sync", "--onlyvisible", "--pid", Process.Id.ToString()).Split('\n')[0].Trim();
-            Assert.False(string.IsNullOrEmpty(Window), "the game's window never showed");
+            Process = display.StartGame(output, args);
+            try { Window = display.WaitForWindow(Process); }
+            catch
+            {
+                Dispose();
+                throw;
+            }
         }
 
-        public string Output => output.Result + errors.Result;
+        public string Output
+        {
+            get { lock (output) return output.ToString(); }
+        }
 
         public int Exit()
         {
-            if (!Process.WaitForExit(60_000)) { Process.Kill(true); throw new TimeoutException("the game did not stop"); }
+            if (!Process.WaitForExit(90_000)) { Process.Kill(true); throw new TimeoutException("the game did not stop"); }
+            Process.WaitForExit(); // and its last lines of output are read
             return Process.ExitCode;
         }
 
@@ -59,24 +50,49 @@ public class KeyWindowTests
     }
 
     /// <summary>
+    /// Waits until the game's recording holds a line ending so, at or after line <paramref name="from"/>,
+    /// and returns its index; -1 when it never comes.
+    /// </summary>
+    private static int WaitForLine(string record, string ending, int from = 0)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(90))
+        {
+            if (File.Exists(record))
+            {
+                using var stream = new FileStream(record, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+                using var reader = new StreamReader(stream);
+                var lines = reader.ReadToEnd().Split('\n');
+                for (int i = from; i < lines.Length; i++)
+                    if (lines[i].EndsWith(ending, StringComparison.Ordinal)) return i;
+            }
+            Thread.Sleep(50);
+        }
+        return -1;
+    }
+
+    /// <summary>
     /// The window's own key events reach the game: a real Esc, pressed and released by the X server
-    /// as a quick tap, opens the pause panel (the frame dims behind the panel) and is recorded.
+    /// as a quick tap, opens the pause panel (the frame dims behind the panel) and is recorded; Esc
+    /// again quits, and the frame on exit is the screenshot.
     /// </summary>
     [SkippableFact]
     public void A_real_Esc_key_event_opens_the_pause_panel()
     {
-        var xdotool = RequireXdotool();
+        SkipWithoutTools();
         var dir = GameProcess.TempDir();
         try
         {
             var shot = Path.Combine(dir, "shot.png");
             var record = Path.Combine(dir, "keys.txt");
-            using var game = new Game(xdotool, "--frames", "240", "--screen", "270x480", "--screenshot", shot, "--record", record, "--data-dir", dir);
-            // Sent to the window itself, so that another window holding the focus cannot take it.
-            Xdo(xdotool, "key", "--window", game.Window, "Escape");
+            using var display = PrivateDisplay.Start("none");
+            using var game = new Game(display, "--frames", "100000", "--screen", "270x480", "--screenshot", shot, "--record", record, "--data-dir", dir);
+            // Sent to the window itself, whichever window holds the focus.
+            display.Tool("key", "--window", game.Window, "Escape");
+            Assert.True(WaitForLine(record, " key Escape down") >= 0, "the Esc never reached the game");
+            display.Tool("key", "--window", game.Window, "Escape");
             Assert.True(game.Exit() == 0, game.Output);
 
-            Assert.Contains(File.ReadAllLines(record), l => l.EndsWith(" key Escape down", StringComparison.Ordinal));
             var png = PngImage.Load(shot);
             // The sky at the top is dimmed by the pause's shade (unpaused its blue channel is above 200) ...
             var sky = png[20, 60];
@@ -95,32 +111,34 @@ public class KeyWindowTests
     [SkippableFact]
     public void Losing_the_focus_to_another_window_and_getting_it_back_reach_the_game_and_Esc_twice_quits()
     {
-        var xdotool = RequireXdotool();
+        SkipWithoutTools();
         var dir = GameProcess.TempDir();
         try
         {
             var record = Path.Combine(dir, "input.txt");
-            using var game = new Game(xdotool, "--screen", "270x480", "--record", record, "--data-dir", Path.Combine(dir, "a"));
-            Xdo(xdotool, "windowfocus", "--sync", game.Window);
-            Thread.Sleep(500);
-            using (var other = new Game(xdotool, "--frames", "90", "--screen", "200x300", "--data-dir", Path.Combine(dir, "b")))
+            using var display = PrivateDisplay.Start("none");
+            using var game = new Game(display, "--screen", "270x480", "--record", record, "--data-dir", Path.Combine(dir, "a"));
+            display.Tool("windowfocus", "--sync", game.Window);
+            using (var other = new Game(display, "--frames", "90", "--screen", "200x300", "--data-dir", Path.Combine(dir, "b")))
             {
-                Xdo(xdotool, "windowfocus", "--sync", other.Window);
-                Thread.Sleep(500);
-                Xdo(xdotool, "windowfocus", "--sync", game.Window);
-                Thread.Sleep(500);
+                // Each hand-over only once the game has seen the last: a loss and a return within one
+                // frame would leave nothing to record.
+                display.Tool("windowfocus", "--sync", other.Window);
+                int lost = WaitForLine(record, " focus 0");
+                display.Tool("windowfocus", "--sync", game.Window);
+                WaitForLine(record, " focus 1", lost + 1);
                 other.Exit();
             }
-            Xdo(xdotool, "key", "--window", game.Window, "Escape");
+            display.Tool("key", "--window", game.Window, "Escape");
             Thread.Sleep(300);
-            Xdo(xdotool, "key", "--window", game.Window, "Escape");
+            display.Tool("key", "--window", game.Window, "Escape");
             Assert.True(game.Exit() == 0, game.Output);
             Assert.Contains("Quit asked for at frame", game.Output);
 
             var lines = File.ReadAllLines(record);
-            int lost = Array.FindIndex(lines, l => l.EndsWith(" focus 0", StringComparison.Ordinal));
-            Assert.True(lost >= 0, "no focus loss recorded:\n" + string.Join('\n', lines));
-            Assert.Contains(lines.Skip(lost), l => l.EndsWith(" focus 1", StringComparison.Ordinal));
+            int lostAt = Array.FindIndex(lines, l => l.EndsWith(" focus 0", StringComparison.Ordinal));
+            Assert.True(lostAt >= 0, "no focus loss recorded:\n" + string.Join('\n', lines));
+            Assert.Contains(lines.Skip(lostAt), l => l.EndsWith(" focus 1", StringComparison.Ordinal));
         }
         finally { Directory.Delete(dir, true); }
     }

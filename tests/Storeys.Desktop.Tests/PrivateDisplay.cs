@@ -9,58 +9,112 @@ namespace Storeys.Desktop.Tests;
 public sealed class PrivateDisplay : IDisposable
 {
     private readonly Process server;
-    private readonly Process? manager;
+    private Process? manager;
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
 
-    private PrivateDisplay(Process server, Process? manager, string name, int width, int height)
+    private PrivateDisplay(Process server, string name, int width, int height)
     {
-        this.server = server; this.manager = manager; Name = name; Width = width; Height = height;
+        this.server = server; Name = name; Width = width; Height = height;
     }
 
     public static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, tool)));
 
+    /// <summary>How long a step that waits on the display gives it: long enough for a loaded machine.</summary>
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
     /// <summary>Starts Xvfb on a free display number; <paramref name="windowManager"/> "none" or a program name.</summary>
     public static PrivateDisplay Start(string windowManager, int width = 1280, int height = 720)
     {
-        for (int n = 140 + Random.Shared.Next(200); ; n++)
+        // The server picks a free number itself and writes it once it takes connections: no race with
+        // other servers for a number, and no guessing when it is ready.
+        var server = Process.Start(new ProcessStartInfo("Xvfb", $"-displayfd 1 -screen 0 {width}x{height}x24 -nolisten tcp")
+            { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false })!;
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        var number = server.StandardOutput.ReadLineAsync();
+        if (!number.Wait(Patience) || string.IsNullOrWhiteSpace(number.Result))
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var server = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 {width}x{height}x24 -nolisten tcp")
-                { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false })!;
-            var sw = Stopwatch.StartNew();
-            while (!File.Exists($"/tmp/.X11-unix/X{n}") && !server.HasExited && sw.ElapsedMilliseconds < 10_000) Thread.Sleep(50);
-            if (server.HasExited) continue; // lost a race for that number
-            Process? manager = null;
-            if (windowManager != "none")
-            {
-                var psi = new ProcessStartInfo(windowManager) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-                psi.Environment["DISPLAY"] = $":{n}";
-                manager = Process.Start(psi);
-                Thread.Sleep(800);
-            }
-            return new PrivateDisplay(server, manager, $":{n}", width, height);
+            Stop(server);
+            throw new TimeoutException("Xvfb did not start");
         }
+        var display = new PrivateDisplay(server, ":" + number.Result.Trim(), width, height);
+        if (windowManager == "none") return display;
+
+        var psi = new ProcessStartInfo(windowManager) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        psi.Environment["DISPLAY"] = display.Name;
+        var manager = display.manager = Process.Start(psi)!;
+        manager.OutputDataReceived += (_, _) => { };
+        manager.ErrorDataReceived += (_, _) => { };
+        manager.BeginOutputReadLine();
+        manager.BeginErrorReadLine();
+        // A window mapped before the manager runs is adopted later, moved and refocused under the test:
+        // wait for the manager to announce itself on the root window.
+        var clock = Stopwatch.StartNew();
+        while (!display.Run("xprop", "-root", "_NET_SUPPORTING_WM_CHECK").Contains("window id"))
+        {
+            if (manager.HasExited || clock.Elapsed > Patience)
+            {
+                display.Dispose();
+                throw new TimeoutException($"the window manager {windowManager} did not start");
+            }
+            Thread.Sleep(50);
+        }
+        return display;
+    }
+
+    /// <summary>
+    /// The game's own window once it is shown (mapped): the game shows it when its world is made and
+    /// takes keys, and only a shown window can be focused, moved or sized for good.
+    /// </summary>
+    public string WaitForWindow(Process game)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < Patience)
+        {
+            if (game.HasExited) throw new InvalidOperationException($"the game stopped (exit {game.ExitCode}) before its window showed");
+            var found = Tool("search", "--onlyvisible", "--pid", game.Id.ToString());
+            if (found.Length > 0) return found.Split('\n')[0].Trim();
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException("the game's window did not show");
+    }
+
+    /// <summary>Waits until the window has this client size; false when it never does (the caller's checks then say how).</summary>
+    public bool WaitForSize(string window, int width, int height)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < Patience)
+        {
+            if (Tool("getwindowgeometry", window).Contains($"Geometry: {width}x{height}")) return true;
+            Thread.Sleep(100);
+        }
+        return false;
     }
 
     /// <summary>Runs xdotool on this display and returns its output.</summary>
-    public string Tool(params string[] args)
+    public string Tool(params string[] args) => Run("xdotool", args);
+
+    private string Run(string tool, params string[] args)
     {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.Environment["DISPLAY"] = Name;
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(30_000)) { p.Kill(); throw new TimeoutException("xdotool " + string.Join(' ', args)); }
+        _ = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(30_000)) { p.Kill(); throw new TimeoutException(tool + " " + string.Join(' ', args)); }
         return output.Result.Trim();
     }
 
     /// <summary>A key pressed and held for a few frames, as a player's finger does.</summary>
     public void Press(string window, string key)
     {
+        // A real key goes to the focused window: give it the focus first, whatever the manager did with it.
+        Tool("windowfocus", "--sync", window);
         Tool("mousemove", "--window", window, "10", "10");
         Tool("keydown", key);
         Thread.Sleep(150);
@@ -75,45 +129,23 @@ public sealed class PrivateDisplay : IDisposable
         Press(window, "Escape");
     }
 
-    private readonly System.Collections.Concurrent.ConcurrentQueue<string> output = new();
+    /// <summary>Starts the game on this display; the caller waits for it. Its output goes to <paramref name="output"/> when given.</summary>
+    public Process StartGame(params string[] args) => StartGame(null, args);
 
-    /// <summary>Waits until the game has written a line containing <paramref name="text"/>.</summary>
-    public bool WaitForOutput(string text, int milliseconds = 60_000) => WaitForOutput(text, 1, milliseconds);
-
-    /// <summary>Waits until the game has written <paramref name="count"/> lines containing <paramref name="text"/>.</summary>
-    public bool WaitForOutput(string text, int count, int milliseconds)
-    {
-        var sw = Stopwatch.StartNew();
-        while (sw.ElapsedMilliseconds < milliseconds)
-        {
-            if (output.Count(l => l.Contains(text, StringComparison.Ordinal)) >= count) return true;
-            Thread.Sleep(50);
-        }
-        return false;
-    }
-
-    /// <summary>Waits until the window's client area has the size, as the X server sees it.</summary>
-    public bool WaitForSize(string window, int width, int height, int milliseconds = 15_000)
-    {
-        var sw = Stopwatch.StartNew();
-        while (sw.ElapsedMilliseconds < milliseconds)
-        {
-            if (Tool("getwindowgeometry", window).Contains($"Geometry: {width}x{height}", StringComparison.Ordinal)) return true;
-            Thread.Sleep(100);
-        }
-        return false;
-    }
-
-    /// <summary>Starts the game on this display; the caller waits for it.</summary>
-    public Process StartGame(params string[] args)
+    public Process StartGame(System.Text.StringBuilder? output, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.Environment["DISPLAY"] = Name;
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Storeys.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) output.Enqueue(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null) output.Enqueue(e.Data); };
+        void Keep(object _, DataReceivedEventArgs e)
+        {
+            if (output == null || e.Data == null) return;
+            lock (output) output.AppendLine(e.Data);
+        }
+        p.OutputDataReceived += Keep;
+        p.ErrorDataReceived += Keep;
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         return p;
@@ -121,11 +153,13 @@ public sealed class PrivateDisplay : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in new[] { manager, server })
-        {
-            if (p == null) continue;
-            try { if (!p.HasExited) { p.Kill(); p.WaitForExit(5000); } } catch (InvalidOperationException) { }
-            p.Dispose();
-        }
+        if (manager != null) Stop(manager);
+        Stop(server);
+    }
+
+    private static void Stop(Process p)
+    {
+        try { if (!p.HasExited) { p.Kill(); p.WaitForExit(5000); } } catch (InvalidOperationException) { }
+        p.Dispose();
     }
 }

@@ -91,9 +91,9 @@ public sealed class Autoplay
         cancel = null;
         solving = null;
         if (level == null) return;
-        buildings = level.buildings.Select(b => b.GetComponent<BuildingController>()!).ToList();
+        buildings = level.PlayableBuildings();
         var start = BoardState.Capture(buildings);
-        var objectives = BoardState.Capture(level.objectives.Select(o => o.GetComponent<BuildingController>()!).ToList()).Buildings;
+        var objectives = level.ObjectiveBoard();
         var options = new SolveOptions { Cancel = (cancel = new CancellationTokenSource()).Token };
         solving = Task.Run(() => BoardSolver.Solve(start, objectives, options));
     }

@@ -50,6 +50,15 @@ public sealed class CheckObjectives : Component
 
     public void setBuildingToUnselect(SceneObject BuildingSelect) => BuildingTap.Unselect(BuildingSelect);
 
+    /// <summary>The playable buildings, left to right as the board model numbers them.</summary>
+    public List<BuildingController> PlayableBuildings() => Controllers(buildings);
+
+    /// <summary>The objective buildings as the board model reads them: what a solver searches for.</summary>
+    public IReadOnlyList<BoardBuilding> ObjectiveBoard() => BoardState.Capture(Controllers(objectives)).Buildings;
+
+    private static List<BuildingController> Controllers(List<SceneObject> objects) =>
+        objects.Select(b => b.GetComponent<BuildingController>()!).ToList();
+
     /// <summary>The completed highlight: every position outlined, tinted green, behind the building.</summary>
     public void setBuildingToSelect(SceneObject BuildingSelect)
     {

@@ -39,7 +39,7 @@ public sealed class MoveHistory : Component
         // board as the level starts; it is taken when the level is won.
         if (check == null || LevelStats.Of(World.Assets, World.Log).TryGetMinMoves(World.ActiveSceneName, out _)) return;
         var start = BoardState.Capture(Buildings());
-        var objectives = BoardState.Capture(check.objectives.Select(o => o.GetComponent<BuildingController>()!).ToList()).Buildings;
+        var objectives = check.ObjectiveBoard();
         var options = new SolveOptions { MaxStates = minimumSearchStates };
         minimumSearch = Task.Run(() => BoardSolver.Solve(start, objectives, options));
     }
@@ -83,12 +83,5 @@ public sealed class MoveHistory : Component
         return true;
     }
 
-    private List<BuildingController> Buildings()
-    {
-        if (buildings != null) return buildings;
-        buildings = new List<BuildingController>();
-        if (check != null)
-            foreach (var b in check.buildings) buildings.Add(b.GetComponent<BuildingController>()!);
-        return buildings;
-    }
+    private List<BuildingController> Buildings() => buildings ??= check?.PlayableBuildings() ?? new List<BuildingController>();
 }

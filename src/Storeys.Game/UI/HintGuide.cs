@@ -55,10 +55,10 @@ public sealed class HintGuide : Component
     {
         check = Object.GetComponent<UIController>()?.checkWin;
         if (check == null || solving != null || !PCSettings.BoardInPlay || PCSettings.inSortAnimation || PCSettings.inEditor) return;
-        buildings ??= check.buildings.Select(b => b.GetComponent<BuildingController>()!).ToList();
+        buildings ??= check.PlayableBuildings();
         history = check.Object.GetComponent<MoveHistory>();
         var start = BoardState.Capture(buildings);
-        var objectives = BoardState.Capture(check.objectives.Select(o => o.GetComponent<BuildingController>()!).ToList()).Buildings;
+        var objectives = check.ObjectiveBoard();
         var options = new SolveOptions { MaxStates = maxStates };
         asked = start;
         solving = Task.Run(() => BoardSolver.Solve(start, objectives, options));
