@@ -226,8 +226,9 @@ public static class LevelComposer
         var sunAnchor = b.Add("SunAnchor", Vector3.Zero);
         var anchor = sunAnchor.AddComponent<AnchorToScreen>();
         anchor.anchorType = AnchoToScreenType.topRight;
-        anchor.horizontalDisplacement = -2.2f;
-        anchor.verticalDisplacement = -3.6f;
+        // Below the HUD's button row, beside the cards: sky, not a backdrop for the buttons.
+        anchor.horizontalDisplacement = -1.35f;
+        anchor.verticalDisplacement = -5.2f;
         var sun = new SceneObject("Sun") { LocalScale = new Vector3(1.3f, 1.3f, 1) };
         sun.SetParent(sunAnchor, keepWorld: false);
         var sunSprite = sun.AddComponent<SpriteDisplay>();
