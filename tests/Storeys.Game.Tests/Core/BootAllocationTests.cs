@@ -70,4 +70,24 @@ public class BootAllocationTests
         Assert.Empty(AllocatingFrames(f.Host, 120));
         Assert.True(PCSettings.inEditor);
     }
+
+    /// <summary>The won level once the panel has settled, with its confetti, then the curtain after Next up
+    /// to the frame that changes the scene.</summary>
+    [Fact]
+    public void The_settled_victory_panel_and_the_curtain_allocate_nothing()
+    {
+        var host = Boot(1);
+        var auto = new Autoplay();
+        bool won() => PCSettings.levelUp && host.World.Find(Autoplay.NextButtonName) != null;
+        host.Script = _ => won() ? default : auto.Next(host.World);
+        StepUntil(host, won, 3000, "the victory panel");
+        host.Step(240); // the panel's count-up and ribbon done
+        Assert.Empty(AllocatingFrames(host, 120));
+
+        string scene = host.World.ActiveSceneName;
+        host.Script = _ => auto.Next(host.World);
+        StepUntil(host, () => !PCSettings.levelUp || host.World.ActiveSceneName != scene, 600, "the Next tap");
+        Assert.Equal(scene, host.World.ActiveSceneName);
+        Assert.Empty(AllocatingFrames(host, 20, () => host.World.ActiveSceneName == scene));
+    }
 }
