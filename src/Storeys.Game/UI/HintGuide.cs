@@ -113,10 +113,12 @@ public sealed class HintGuide : Component
         }
     }
 
-    /// <summary>A source picked before the hint would take the hinted source as its target: following
-    /// the hand must make the move it shows. The tutorial hand goes back to where the moves made leave it.</summary>
+    /// <summary>A source picked before the hint would take the hinted source as its target, and a brush
+    /// waiting for a building would open the editor on it: following the hand must make the move it
+    /// shows. The tutorial hand goes back to where the moves made leave it.</summary>
     private void DropSource()
     {
+        Object.GetComponent<UIController>()?.CancelEditorRequest();
         if (PCSettings.buildingSelect1 is not { } held || PCSettings.buildingSelect2 != null) return;
         BuildingTap.Unselect(held);
         PCSettings.buildingSelect1 = null;
