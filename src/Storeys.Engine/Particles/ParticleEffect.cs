@@ -15,7 +15,9 @@ public struct Particle
 /// <summary>
 /// Sprite particles in world space: a burst and/or a steady rate while playing, each particle with a
 /// lifetime, speed in a cone, gravity, size and colour over life. Plays when its object becomes live.
-/// Buffers are allocated once, so a playing effect allocates nothing per frame.
+/// An effect borrows its particle buffer while it plays and gives it back when it ends, so the many
+/// effects of a scene that play one at a time (a dust per floor) share a few buffers, and playing one
+/// allocates nothing once an effect of its size has played.
 /// </summary>
 public sealed class ParticleEffect : Drawable
 {
@@ -61,7 +63,12 @@ public sealed class ParticleEffect : Drawable
 
     public void Play()
     {
-        if (particles.Length != maxParticles) particles = new Particle[Math.Max(1, maxParticles)];
+        int size = Math.Max(1, maxParticles);
+        if (particles.Length != size)
+        {
+            ParticleBuffers.Return(particles);
+            particles = ParticleBuffers.Rent(size);
+        }
         count = 0;
         elapsed = 0;
         emitDebt = 0;
@@ -69,14 +76,20 @@ public sealed class ParticleEffect : Drawable
         Emit(burst);
     }
 
-    public void Stop() { playing = false; count = 0; }
+    public void Stop() { playing = false; count = 0; Release(); }
 
     protected internal override void OnEnabled()
     {
         if (playOnEnable) Play();
     }
 
-    protected internal override void OnDisabled() { playing = false; count = 0; }
+    protected internal override void OnDisabled() => Stop();
+
+    private void Release()
+    {
+        ParticleBuffers.Return(particles);
+        particles = Array.Empty<Particle>();
+    }
 
     private void Emit(int n)
     {
@@ -130,7 +143,11 @@ public sealed class ParticleEffect : Drawable
             p.Size = startSize + (endSize - startSize) * t;
             i++;
         }
-        if (!playing && count == 0 && deactivateWhenDone) Object.SetActive(false);
+        if (!playing && count == 0)
+        {
+            Release();
+            if (deactivateWhenDone) Object.SetActive(false);
+        }
     }
 
     /// <summary>The colour a particle is drawn with now.</summary>

@@ -66,9 +66,11 @@ public sealed class SortAnimationController : TouchReceiver
     [Transient] public float travelHeight = float.NaN;
     [Transient] public List<SceneObject> slotsToMove = new();
 
-    // The source and the target, and the board they will show after the hand-over.
+    // The source and the target, and the floors they will show after the hand-over: buffers kept from
+    // move to move, so a move allocates nothing.
     [Transient] private readonly BuildingController[] pair = new BuildingController[2];
-    [Transient] private BoardState? afterMove;
+    [Transient] private BoardFloor[]? sourceAfter, targetAfter;
+    [Transient] private int sourceHeight, targetHeight;
 
     // ---- input callbacks ----------------------------------------------------------------------
 
@@ -176,7 +178,13 @@ public sealed class SortAnimationController : TouchReceiver
         FillSlotsToMove();
         pair[0] = Of(PCSettings.buildingSelect1);
         pair[1] = Of(PCSettings.buildingSelect2);
-        afterMove = BoardRules.Apply(BoardState.Capture(pair), new BoardMove(0, 1));
+        var source = LiveFloors.ReadInto(pair[0], ref sourceAfter);
+        var target = LiveFloors.ReadInto(pair[1], ref targetAfter);
+        if (pair[0] == pair[1] || !BoardRules.Admits(source, target))
+            throw new InvalidOperationException($"the move from '{pair[0].Object.PathName}' to '{pair[1].Object.PathName}' is not admitted");
+        BoardRules.Apply(source, target);
+        sourceHeight = source.Length;
+        targetHeight = target.Length;
         AssignToSlots();
         CopyIntoLoad();
     }
@@ -197,7 +205,11 @@ public sealed class SortAnimationController : TouchReceiver
 
     /// <summary>Hand-over: the run's positions become slots, the receiving slots floors, and both
     /// buildings are refreshed, all written from the board after the move.</summary>
-    internal void HandOverFloors() => BoardWriter.Write(afterMove!, pair);
+    internal void HandOverFloors()
+    {
+        BoardWriter.Write(sourceAfter.AsSpan(0, sourceHeight), pair[0]);
+        BoardWriter.Write(targetAfter.AsSpan(0, targetHeight), pair[1]);
+    }
 
     /// <summary>Pairs the run with the target's slots bottom up, so it lands on the top piece and keeps its order.</summary>
     private void AssignToSlots()

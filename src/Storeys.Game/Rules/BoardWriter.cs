@@ -16,28 +16,30 @@ public static class BoardWriter
     {
         if (state.Count != buildings.Count)
             throw new ArgumentException($"the state has {state.Count} buildings, the scene {buildings.Count}", nameof(buildings));
-        for (int b = 0; b < state.Count; b++)
+        for (int b = 0; b < state.Count; b++) Write(state[b].Span, buildings[b]);
+    }
+
+    /// <summary>Writes one building's positions, top first, into <paramref name="building"/> and refreshes it.</summary>
+    /// <exception cref="ArgumentException">The heights differ, or a covered floor goes into a building without covers.</exception>
+    public static void Write(ReadOnlySpan<BoardFloor> floors, BuildingController building)
+    {
+        if (floors.Length != building.myPieces.Count)
+            throw new ArgumentException($"'{building.Object.PathName}' has {building.myPieces.Count} positions, the state {floors.Length}", nameof(building));
+        for (int i = 0; i < floors.Length; i++)
         {
-            var building = buildings[b];
-            var floors = state[b];
-            if (floors.Height != building.myPieces.Count)
-                throw new ArgumentException($"'{building.Object.PathName}' has {building.myPieces.Count} positions, the state {floors.Height}", nameof(buildings));
-            for (int i = 0; i < floors.Height; i++)
-            {
-                var f = floors[i];
-                var piece = building.Piece(i);
-                bool coverAgain = f.IsHidden && !f.IsSlot && !piece.isHidden;
-                if (coverAgain && piece.pieceCheckHidden == null)
-                    throw new ArgumentException($"'{building.Object.PathName}': position {i} cannot be covered, the building has no covers", nameof(state));
-                piece.bodyType = f.BodyType;
-                piece.bodyColor = f.BodyColor;
-                piece.facadeColor = f.FacadeColor;
-                piece.isSmall = f.IsSmall;
-                piece.isSlot = f.IsSlot;
-                piece.isHidden = f.IsHidden;
-                if (coverAgain) piece.Object.GetComponentInChildren<HiddenPieceController>()?.Cover();
-            }
-            building.UptadeBuilding();
+            var f = floors[i];
+            var piece = building.Piece(i);
+            bool coverAgain = f.IsHidden && !f.IsSlot && !piece.isHidden;
+            if (coverAgain && piece.pieceCheckHidden == null)
+                throw new ArgumentException($"'{building.Object.PathName}': position {i} cannot be covered, the building has no covers", nameof(floors));
+            piece.bodyType = f.BodyType;
+            piece.bodyColor = f.BodyColor;
+            piece.facadeColor = f.FacadeColor;
+            piece.isSmall = f.IsSmall;
+            piece.isSlot = f.IsSlot;
+            piece.isHidden = f.IsHidden;
+            if (coverAgain) piece.Object.GetComponentInChildren<HiddenPieceController>()?.Cover();
         }
+        building.UptadeBuilding();
     }
 }

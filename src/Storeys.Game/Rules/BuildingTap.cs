@@ -40,6 +40,9 @@ public sealed class BuildingTap : TouchReceiver
         soundController = World.Find("AudioPlayer")?.GetComponent<SoundController>();
     }
 
+    // A run is at most the building's height: room made at load, so the first highlight allocates nothing.
+    protected override void OnBegin() => run.EnsureCapacity(Building.myPieces.Count);
+
     protected override void OnTick()
     {
         if (!PCSettings.BoardInPlay) return;

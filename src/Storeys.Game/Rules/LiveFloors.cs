@@ -13,6 +13,13 @@ internal static class LiveFloors
     public static ReadOnlySpan<BoardFloor> Read(BuildingController building, int buffer = 0)
     {
         ref var array = ref buffer == 0 ? ref first : ref second;
+        return ReadInto(building, ref array);
+    }
+
+    /// <summary>The floors of <paramref name="building"/>, top first, into a buffer the caller keeps
+    /// (replaced only by a larger one when the building is taller): they stay until it reads again.</summary>
+    public static Span<BoardFloor> ReadInto(BuildingController building, ref BoardFloor[]? array)
+    {
         int n = building.myPieces.Count;
         if (array == null || array.Length < n) array = new BoardFloor[Math.Max(n, 16)];
         for (int i = 0; i < n; i++) array[i] = BoardFloor.Of(building.Piece(i));

@@ -81,6 +81,41 @@ public class BootAllocationTests
         throw new InvalidOperationException("no level in play");
     }
 
+    /// <summary>Moves two and three of Level5 (of five; the first warms up), from the end of the first to
+    /// the crane gone after the third: each move allocates exactly one undo entry, the board captured
+    /// before it, and nothing else (its hand-over and dust included).</summary>
+    [Fact]
+    public void A_crane_move_allocates_only_its_undo_entry()
+    {
+        var host = Boot(5);
+        var auto = new Autoplay();
+        host.Script = _ => auto.Next(host.World);
+        var check = Level(host);
+        var history = check.Object.GetComponent<MoveHistory>()!;
+        bool done(int moves) => history.Count == moves && !PCSettings.inSortAnimation;
+        StepUntil(host, () => done(1), 3000, "the first move");
+
+        var buildings = check.PlayableBuildings();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        GC.KeepAlive(BoardState.Capture(buildings));
+        long entry = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(entry > 0);
+
+        var perFrame = new List<long>(2000);
+        host.Audio.Played.Capacity = host.Audio.Played.Count + 2000;
+        host.Vibration.Requests.Capacity = host.Vibration.Requests.Count + 2000;
+        for (int n = 0; !done(3); n++)
+        {
+            Assert.True(n < 2000, "moves two and three did not end within 2000 frames");
+            before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes != 0) perFrame.Add(bytes);
+        }
+        Assert.False(PCSettings.levelUp);
+        Assert.Equal(new[] { entry, entry }, perFrame);
+    }
+
     /// <summary>The coins counting up on the victory panel, every frame from the one after it shows.</summary>
     [Fact]
     public void The_victory_panel_coin_count_up_allocates_nothing()
