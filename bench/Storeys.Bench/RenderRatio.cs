@@ -115,27 +115,48 @@ public static class RenderRatio
             renderer.Draw(GraphicsDevice, world); // untimed: the calls the timed passes replay
             renderer.Recording = null;
 
-            var sw = Stopwatch.StartNew();
-            renderer.Draw(GraphicsDevice, world);
-            sw.Stop();
-            rendererMs.Add(sw.Elapsed.TotalMilliseconds);
-            var mine = frame == 31 ? BackBuffer() : null;
-
-            sw.Restart();
-            Replay(world);
-            sw.Stop();
-            bareMs.Add(sw.Elapsed.TotalMilliseconds);
-            if (mine != null && !mine.AsSpan().SequenceEqual(BackBuffer()))
-            {
-                Console.WriteLine($"{caseLabel}: the renderer's frame and the bare replay differ");
-                Failed = true;
-            }
+            // Which of the two goes first alternates, so that neither always inherits the other's GL backlog.
+            bool rendererFirst = frame % 2 == 0;
+            var mine = frame <= 32 ? new XColor[1] : null;
+            if (rendererFirst) TimeRenderer(ref mine);
+            TimeBare(mine);
+            if (!rendererFirst) TimeRenderer(ref mine);
             if (rendererMs.Count >= frames)
             {
                 double r = Median(rendererMs), b = Median(bareMs);
                 var ratios = rendererMs.Zip(bareMs, (x, y) => x / y).ToList();
                 Console.WriteLine($"{caseLabel,-26} {calls.Count,7:N0} calls | renderer median {r,7:0.000} ms | bare SpriteBatch median {b,7:0.000} ms | ratio of medians {r / b:0.00}, frame by frame min {ratios.Min():0.00} median {Median(ratios):0.00}");
                 NextCase();
+            }
+        }
+
+        private void TimeRenderer(ref XColor[]? check)
+        {
+            var sw = Stopwatch.StartNew();
+            renderer!.Draw(GraphicsDevice, world!);
+            sw.Stop();
+            rendererMs.Add(sw.Elapsed.TotalMilliseconds);
+            if (check != null) Compare(ref check);
+        }
+
+        private void TimeBare(XColor[]? check)
+        {
+            var sw = Stopwatch.StartNew();
+            Replay(world!);
+            sw.Stop();
+            bareMs.Add(sw.Elapsed.TotalMilliseconds);
+            if (check != null) Compare(ref check);
+        }
+
+        /// <summary>The first pass of a checked frame keeps its pixels, the second compares with them.</summary>
+        private void Compare(ref XColor[] check)
+        {
+            var pixels = BackBuffer();
+            if (check.Length == 1) { check = pixels; return; }
+            if (!check.AsSpan().SequenceEqual(pixels))
+            {
+                Console.WriteLine($"{caseLabel}: the renderer's frame and the bare replay differ");
+                Failed = true;
             }
         }
 

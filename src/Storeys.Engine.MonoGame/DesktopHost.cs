@@ -177,7 +177,11 @@ public sealed class DesktopHost : Game
         foreach (var e in world.Input.UnhandledKeys)
         {
             if (!e.Down) continue;
-            if (e.Key == Key.F11 || (e.Key == Key.Enter && e.Alt)) windowFrame.ToggleFullscreen();
+            if (e.Key == Key.F11 || (e.Key == Key.Enter && e.Alt))
+            {
+                windowFrame.ToggleFullscreen();
+                log.Info(windowFrame.IsFullscreen ? "Fullscreen." : "Windowed.");
+            }
             // Quitting goes through one more drawn frame, so that --screenshot gets the frame on exit.
             else if (e.Key == Key.Escape) stopAfterDraw = true;
         }

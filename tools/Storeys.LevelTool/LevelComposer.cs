@@ -75,6 +75,7 @@ public static class LevelComposer
         var goals = b.Holder("Goals");
         float cardY = objY + 1.25f * top;
         goals.LocalPosition = new Vector3(0, cardY, 0);
+        KeepUnderTop(goals, orthographicSize);
         var goalsFit = goals.AddComponent<ResponsiveScaleV2>();
         goalsFit.tolerance = ((d.Objectives.Length - 1) * CardSpacing + 3.4f) * top;
         for (int k = 0; k < d.Objectives.Length; k++)
@@ -130,7 +131,11 @@ public static class LevelComposer
         discovery.introduce = d.Editor != null && number == editorUnlockLevel;
 
         if (d.Hand is { } hand) Hand(b, hand, buildings, check);
-        if (d.Caption is { } caption) Caption(b, caption, orthographicSize - CaptionDrop * top, uiScale);
+        if (d.Caption is { } caption)
+        {
+            Caption(b, caption, orthographicSize - CaptionDrop * top, uiScale);
+            KeepUnderTop(b.Staging.FindChild("Caption")!, orthographicSize);
+        }
         return b.Write();
     }
 
@@ -174,6 +179,15 @@ public static class LevelComposer
         holder.AddComponent<ResponsiveScaleV2>().tolerance = (max.X - min.X + 2f * CaptionMargin) * uiScale;
     }
 
+    /// <summary>Keeps a holder laid out from the top of the screen that far below the top of the safe area, so
+    /// that a notch moves it down with the HUD above it; without insets it stays where it was laid out.</summary>
+    private static void KeepUnderTop(SceneObject holder, float orthographicSize)
+    {
+        var anchor = holder.AddComponent<AnchorToScreen>();
+        anchor.anchorType = AnchoToScreenType.topCenter;
+        anchor.verticalDisplacement = holder.LocalPosition.Y - orthographicSize;
+    }
+
     /// <summary>Grows a screen overlay laid out for the reference camera to this level's camera: its
     /// size, and the distances its anchors keep from the screen's edges.</summary>
     private static void ScaleForCamera(SceneObject root, float scale)
@@ -212,8 +226,9 @@ public static class LevelComposer
         var sunAnchor = b.Add("SunAnchor", Vector3.Zero);
         var anchor = sunAnchor.AddComponent<AnchorToScreen>();
         anchor.anchorType = AnchoToScreenType.topRight;
-        anchor.horizontalDisplacement = -2.2f;
-        anchor.verticalDisplacement = -3.6f;
+        // Below the HUD's button row, beside the cards: sky, not a backdrop for the buttons.
+        anchor.horizontalDisplacement = -1.35f;
+        anchor.verticalDisplacement = -5.2f;
         var sun = new SceneObject("Sun") { LocalScale = new Vector3(1.3f, 1.3f, 1) };
         sun.SetParent(sunAnchor, keepWorld: false);
         var sunSprite = sun.AddComponent<SpriteDisplay>();

@@ -171,8 +171,9 @@ public sealed class SortAnimationController : TouchReceiver
     /// assigned to their slots and copied into the load.</summary>
     internal void PrepareTransfer()
     {
-        subBuildingMove = GetSubBuildingMove();
-        slotsToMove = GetSlotsToMove();
+        // Refilled in place: the lists made at load serve every move.
+        TopRun.Collect(Of(PCSettings.buildingSelect1), subBuildingMove);
+        FillSlotsToMove();
         pair[0] = Of(PCSettings.buildingSelect1);
         pair[1] = Of(PCSettings.buildingSelect2);
         afterMove = BoardRules.Apply(BoardState.Capture(pair), new BoardMove(0, 1));
@@ -494,15 +495,11 @@ public sealed class SortAnimationController : TouchReceiver
 
     // ---- moving set ----------------------------------------------------------------------------
 
-    /// <summary>The source's top run, top first (the same run the highlight and the move rule use).</summary>
-    private List<SceneObject> GetSubBuildingMove() => TopRun.Of(Of(PCSettings.buildingSelect1));
-
     /// <summary>Every empty slot of the target, top first.</summary>
-    private List<SceneObject> GetSlotsToMove()
+    private void FillSlotsToMove()
     {
-        var slots = new List<SceneObject>();
+        slotsToMove.Clear();
         foreach (var p in Of(PCSettings.buildingSelect2).myPieces)
-            if (p.GetComponent<TypeController>()!.isSlot) slots.Add(p);
-        return slots;
+            if (p.GetComponent<TypeController>()!.isSlot) slotsToMove.Add(p);
     }
 }

@@ -33,9 +33,6 @@ public sealed class BuildingTap : TouchReceiver
 
     private BuildingController Building => building ??= Object.GetComponent<BuildingController>()!;
 
-    // ---- input callbacks ----------------------------------------------------------------------
-
-
     // ---- steps ----------------------------------------------------------------------------------
 
     protected override void OnCreated()

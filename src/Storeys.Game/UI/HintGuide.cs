@@ -96,6 +96,7 @@ public sealed class HintGuide : Component
                 shownFrame = World.Clock.FrameCount;
                 shownChanges = history?.Changes ?? 0;
                 hand?.SetActive(true);
+                DropSource();
                 if (check?.tutorialHand is { ActiveSelf: true } tutorial)
                 {
                     tutorial.SetActive(false);
@@ -110,6 +111,20 @@ public sealed class HintGuide : Component
                 caption?.Show(TooHardText, 3f);
                 break;
         }
+    }
+
+    /// <summary>A source picked before the hint would take the hinted source as its target, and a brush
+    /// waiting for a building would open the editor on it: following the hand must make the move it
+    /// shows. The tutorial hand goes back to where the moves made leave it.</summary>
+    private void DropSource()
+    {
+        Object.GetComponent<UIController>()?.CancelEditorRequest();
+        if (PCSettings.buildingSelect1 is not { } held || PCSettings.buildingSelect2 != null) return;
+        BuildingTap.Unselect(held);
+        PCSettings.buildingSelect1 = null;
+        check?.tutorialHand?.GetComponentInChildren<tutorialHand>()?.Rewind(history?.Count ?? 0);
+        // Unselecting clears a met building's outline too; the check draws it again.
+        check?.CheckObjectivesAction();
     }
 
     private void Stop()

@@ -195,6 +195,14 @@ public sealed partial class UIController
         checkWin?.CheckObjectivesAction();
     }
 
+    /// <summary>Drops a pending request to open the editor (the brush tapped, no building chosen yet).</summary>
+    public void CancelEditorRequest()
+    {
+        if (!editorSelect) return;
+        editorSelect = false;
+        if (btOpenEditorActive) ShowOpenEditorLook(0);
+    }
+
     /// <summary>Clears the waiting state and every tool; the open-editor button keeps its look.</summary>
     public void UnselectAllButtons()
     {

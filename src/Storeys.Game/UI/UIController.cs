@@ -73,9 +73,6 @@ public sealed partial class UIController : TouchReceiver
     /// <summary>Shown over the victory panel of the last designed level, before endless play begins.</summary>
     public SceneObject? endOfLevelsPanel;
 
-    // ---- input callbacks ----------------------------------------------------------------------
-
-
     // ---- creation -----------------------------------------------------------------------------
 
     protected override void OnCreated() => UpdateTexts();

@@ -26,6 +26,19 @@ public sealed class LayoutProbe
         }
     }
 
+    /// <summary>The screen's safe area (clear of notches and rounded corners) in world units.</summary>
+    public Bounds Safe
+    {
+        get
+        {
+            var cam = world.MainCamera!;
+            var r = world.Screen.SafeArea;
+            var a = cam.ScreenToWorld(new Vector3(r.X, r.Y, 0));
+            var b = cam.ScreenToWorld(new Vector3(r.X + r.Width, r.Y + r.Height, 0));
+            return new Bounds(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
+        }
+    }
+
     /// <summary>Everything that can be pressed now: every live screen button and the HUD's own editor buttons.</summary>
     public List<(string Name, Bounds Area)> Controls()
     {

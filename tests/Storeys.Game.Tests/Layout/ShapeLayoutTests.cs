@@ -16,6 +16,10 @@ public class ShapeLayoutTests
         (450, 1400), (360, 1600), (300, 500), (300, 300), (1200, 300), (300, 1200), (1200, 4800), (4800, 1200),
     };
 
+    /// <summary>A phone-like screen with a notch at the top and a rounded bottom: the controls keep inside what is left.</summary>
+    private static readonly (int W, int H) Notched = (1080, 2340);
+    private static readonly PixelRect NotchedSafeArea = new(0, 90, 1080, 2340 - 90 - 140);
+
     public static TheoryData<string> Levels()
     {
         var data = new TheoryData<string>();
@@ -28,9 +32,10 @@ public class ShapeLayoutTests
     public void Every_window_shape_keeps_the_level_playable_and_tidy(string scene)
     {
         var problems = new List<string>();
-        foreach (var (w, h) in Shapes)
+        foreach (var (w, h) in Shapes.Append(Notched))
         {
             var host = GameFixture.Host(width: w, height: h);
+            if ((w, h) == Notched) host.World.Screen.SafeArea = NotchedSafeArea;
             // The widest numbers the HUD can be asked to show.
             PCSettings.money = int.MaxValue;
             PCSettings.currentLevel = 12345;
@@ -118,7 +123,7 @@ public class ShapeLayoutTests
     /// <summary>The buttons of a panel (found by its path) are on screen and apart.</summary>
     private static void CheckPanel(LayoutProbe probe, Action<string> problem, string state, string path)
     {
-        var view = probe.View;
+        var view = probe.Safe;
         var buttons = probe.Controls().Where(c => c.Name.Contains(path, StringComparison.Ordinal)).ToList();
         if (buttons.Count == 0) problem($"{state}: the panel shows no button");
         foreach (var (name, area) in buttons)
@@ -136,7 +141,7 @@ public class ShapeLayoutTests
 
     private static void CheckControls(LayoutProbe probe, Action<string> problem, string state)
     {
-        var view = probe.View;
+        var view = probe.Safe;
         var boxes = probe.Controls().Concat(probe.Pills()).ToList();
         foreach (var (name, area) in boxes)
             if (!LayoutProbe.Inside(area, view)) problem($"{state}: {name} is not wholly on screen ({area} in {view})");

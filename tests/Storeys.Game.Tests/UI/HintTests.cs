@@ -69,6 +69,49 @@ public class HintTests
         Assert.False(guide.hand!.ActiveSelf);
     }
 
+    /// <summary>A source picked before the hint is asked is dropped when the hand shows, so that tapping
+    /// where the hand points makes the hinted move rather than a move from the old source.</summary>
+    [Fact]
+    public void A_pending_source_is_dropped_so_that_following_the_hand_makes_the_hinted_move()
+    {
+        var run = new LevelRun(5);
+        var guide = Guide(run);
+        var board = Board(run);
+        var first = BoardSolver.Solve(board, Goals(run)).Moves[0];
+        int other = Enumerable.Range(0, board.Count).First(i => i != first.Source && BoardRules.TopRun(board, i) > 0);
+        run.Tap(run.Buildings[other]);
+        Assert.NotNull(PCSettings.buildingSelect1);
+
+        run.Ui.Hint();
+        run.Host.Step();
+        var hinted = Assert.NotNull(guide.Shown);
+        Assert.Null(PCSettings.buildingSelect1);
+        Assert.All(run.Buildings[other].myPieces, p => Assert.False(p.GetComponent<TypeController>()!.select));
+
+        Assert.True(run.Move(hinted.Source, hinted.Target));
+        Assert.Equal(BoardRules.Apply(board, hinted), Board(run));
+    }
+
+    /// <summary>The same for a brush waiting for a building (level 17): the hint drops the request, so the
+    /// tap on the hinted source picks it rather than opening the editor on it.</summary>
+    [Fact]
+    public void A_waiting_brush_is_dropped_so_that_following_the_hand_makes_the_hinted_move()
+    {
+        var run = new LevelRun(17);
+        var guide = Guide(run);
+        var board = Board(run);
+        run.Ui.OpenEditor();
+        Assert.True(run.Ui.editorSelect);
+
+        run.Ui.Hint();
+        run.Host.Step();
+        var hinted = Assert.NotNull(guide.Shown);
+        Assert.False(run.Ui.editorSelect);
+
+        Assert.True(run.Move(hinted.Source, hinted.Target));
+        Assert.Equal(BoardRules.Apply(board, hinted), Board(run));
+    }
+
     /// <summary>In a tutorial level the tutorial hand stands aside while the hint's hand shows, so that
     /// one hand leads at a time; it comes back when the hint ends or a press stops it, and stays hidden once won.</summary>
     [Fact]
