@@ -31,6 +31,9 @@ public sealed class VictoryPanel : Component
     [Transient] private int shownCoins = -1;
     [Transient] private readonly List<Vector3> starScales = new();
 
+    // "+N" for every count shown so far, made when the panel opens, so the count-up builds no strings.
+    private static string[] countTexts = Array.Empty<string>();
+
     /// <summary>Stars the level earned, or -1 while its minimum is not known.</summary>
     public int EarnedStars => earnedStars;
 
@@ -58,6 +61,7 @@ public sealed class VictoryPanel : Component
             stars[i].image = i < earnedStars ? starEarned : starMissed;
         }
         shownCoins = -1;
+        PrepareCountTexts(coins);
         Animate();
     }
 
@@ -91,7 +95,18 @@ public sealed class VictoryPanel : Component
         if (value != shownCoins && coinsText != null)
         {
             shownCoins = value;
-            coinsText.text = "+" + value.ToString(CultureInfo.InvariantCulture);
+            coinsText.text = value >= 0 && value < countTexts.Length ? countTexts[value] : CountText(value);
         }
     }
+
+    private static void PrepareCountTexts(int upTo)
+    {
+        if (upTo < countTexts.Length) return;
+        var texts = new string[upTo + 1];
+        countTexts.CopyTo(texts, 0);
+        for (int i = countTexts.Length; i < texts.Length; i++) texts[i] = CountText(i);
+        countTexts = texts;
+    }
+
+    private static string CountText(int value) => "+" + value.ToString(CultureInfo.InvariantCulture);
 }

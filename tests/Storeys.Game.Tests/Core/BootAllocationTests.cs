@@ -1,5 +1,7 @@
 using Storeys.Engine.Hosting;
 using Storeys.Game.Core;
+using Storeys.Game.Rules;
+using Storeys.Game.UI;
 using Storeys.Game.Tests.UI;
 
 namespace Storeys.Game.Tests.Core;
@@ -69,6 +71,43 @@ public class BootAllocationTests
         f.Host.Step(60);
         Assert.Empty(AllocatingFrames(f.Host, 120));
         Assert.True(PCSettings.inEditor);
+    }
+
+    private static CheckObjectives Level(HeadlessHost host)
+    {
+        var roots = host.World.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].GetComponentInChildren<CheckObjectives>() is { } check) return check;
+        throw new InvalidOperationException("no level in play");
+    }
+
+    /// <summary>The coins counting up on the victory panel, every frame from the one after it shows.</summary>
+    [Fact]
+    public void The_victory_panel_coin_count_up_allocates_nothing()
+    {
+        var host = Boot(1);
+        var auto = new Autoplay();
+        var panel = Level(host).victoryPanel!.GetComponent<VictoryPanel>()!;
+        host.Script = _ => PCSettings.levelUp ? default : auto.Next(host.World);
+        StepUntil(host, () => PCSettings.levelUp && panel.Object.ActiveInHierarchy, 3000, "the victory panel");
+        host.Step();
+        Assert.True(panel.Coins > 1);
+        Assert.NotEqual(panel.Coins, panel.ShownCoins);
+        // The confetti ring makes its copies on its first drops (its own warm-up, once per panel): those frames are left out.
+        var confetti = Level(host).confettiEmitter!.GetComponent<ConfettiEmitter>()!;
+        var found = new List<string>(600);
+        host.Audio.Played.Capacity = host.Audio.Played.Count + 600 * 8;
+        host.Vibration.Requests.Capacity = host.Vibration.Requests.Count + 600 * 8;
+        for (int n = 0; panel.ShownCoins != panel.Coins; n++)
+        {
+            Assert.True(n < 600, "the count-up did not end within 600 frames");
+            int copies = confetti.Copies;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes != 0 && confetti.Copies == copies) found.Add($"frame {host.World.Clock.FrameCount}: {bytes} B");
+        }
+        Assert.Empty(found);
     }
 
     /// <summary>The won level once the panel has settled, with its confetti, then the curtain after Next up
