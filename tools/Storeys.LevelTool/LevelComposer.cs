@@ -27,6 +27,9 @@ public static class LevelComposer
     private const int StreetTilesEachSide = 4;
     /// <summary>The caption's line height on the reference camera, and the room kept at its ends.</summary>
     public const float CaptionSize = 0.32f, CaptionMargin = 0.5f;
+    /// <summary>The caption's card: the room it leaves around the line, and the card sprite's size in world units.</summary>
+    private static readonly Vector2 CaptionCardPad = new(0.3f, 0.06f);
+    private static readonly Vector2 CaptionCardSize = new(8f, 0.88f);
     /// <summary>Room above the tallest building (its roof and the crane's hook) under the caption or the cards.</summary>
     private const float HeadRoom = 1.6f;
     private const float GroundLine = 2.05f, GoalsDrop = 6.2f, CaptionDrop = 7.1f;
@@ -182,6 +185,17 @@ public static class LevelComposer
         label.alignment = TextAlign.Center;
         label.sortingOrder = -10;
         label.LocalRect(out var min, out var max);
+        // A card behind the line, as the goals have: the crane swinging in passes behind it unseen.
+        var card = new SceneObject("CaptionCard")
+        {
+            LocalPosition = new Vector3((min.X + max.X) * 0.5f * uiScale, (min.Y + max.Y) * 0.5f * uiScale, 0),
+            LocalScale = new Vector3((max.X - min.X + 2f * CaptionCardPad.X) * uiScale / CaptionCardSize.X,
+                (max.Y - min.Y + 2f * CaptionCardPad.Y) * uiScale / CaptionCardSize.Y, 1),
+        };
+        card.SetParent(holder, keepWorld: false);
+        var cardSprite = card.AddComponent<SpriteDisplay>();
+        cardSprite.image = b.Assets.Load<Sprite>("sprites/ui/caption_card");
+        cardSprite.sortingOrder = -20;
         holder.AddComponent<ResponsiveScaleV2>().tolerance = (max.X - min.X + 2f * CaptionMargin) * uiScale;
     }
 
