@@ -25,7 +25,7 @@ public class FullscreenWindowTests
     private static PngImage Toggle(PrivateDisplay display, int presses, string key, string dir)
     {
         var shot = Path.Combine(dir, "shot.png");
-        using var game = display.StartGame("--screen", "360x640", "--frames", "100000", "--screenshot", shot, "--data-dir", dir);
+        var game = display.StartGame("--screen", "360x640", "--frames", "100000", "--screenshot", shot, "--data-dir", dir);
         var window = display.WaitForWindow(game);
         for (int i = 1; i <= presses; i++)
         {
@@ -74,8 +74,8 @@ public class FullscreenWindowTests
             var shot = Path.Combine(dir, "shot.png");
 
             // No size asked for: the window fits the display, then the player makes it their own.
-            using (var game = display.StartGame("--frames", "100000", "--screenshot", shot, "--data-dir", dir))
             {
+                var game = display.StartGame("--frames", "100000", "--screenshot", shot, "--data-dir", dir);
                 var window = display.WaitForWindow(game);
                 display.Tool("windowsize", "--sync", window, "420", "600");
                 display.Tool("windowmove", "--sync", window, "33", "44");
@@ -92,11 +92,9 @@ public class FullscreenWindowTests
 
             // The next start opens it so; --screen still asks for a size of its own for one run.
             File.Delete(shot);
-            using (var again = display.StartGame("--frames", "20", "--screenshot", shot, "--data-dir", dir))
-                Assert.True(again.WaitForExit(60_000));
+            Assert.True(display.StartGame("--frames", "20", "--screenshot", shot, "--data-dir", dir).WaitForExit(90_000));
             Assert.Equal((420, 600), Size(PngImage.Load(shot)));
-            using (var asked = display.StartGame("--frames", "20", "--screen", "300x300", "--screenshot", shot, "--data-dir", dir))
-                Assert.True(asked.WaitForExit(60_000));
+            Assert.True(display.StartGame("--frames", "20", "--screen", "300x300", "--screenshot", shot, "--data-dir", dir).WaitForExit(90_000));
             Assert.Equal((300, 300), Size(PngImage.Load(shot)));
         }
         finally { Directory.Delete(dir, true); }

@@ -23,10 +23,10 @@ public class KeyWindowTests
         {
             Process = display.StartGame(output, args);
             try { Window = display.WaitForWindow(Process); }
-            catch
+            catch (Exception e) when (e is TimeoutException or InvalidOperationException)
             {
                 Dispose();
-                throw;
+                throw new InvalidOperationException($"{e.Message}\nthe game's output:\n{Output}", e);
             }
         }
 

@@ -10,6 +10,7 @@ public sealed class PrivateDisplay : IDisposable
 {
     private readonly Process server;
     private Process? manager;
+    private readonly List<Process> games = new();
 
     public string Name { get; }
     public int Width { get; }
@@ -30,8 +31,9 @@ public sealed class PrivateDisplay : IDisposable
     public static PrivateDisplay Start(string windowManager, int width = 1280, int height = 720)
     {
         // The server picks a free number itself and writes it once it takes connections: no race with
-        // other servers for a number, and no guessing when it is ready.
-        var server = Process.Start(new ProcessStartInfo("Xvfb", $"-displayfd 1 -screen 0 {width}x{height}x24 -nolisten tcp")
+        // other servers for a number, and no guessing when it is ready. Without -noreset it resets each
+        // time its last client leaves, and a game connecting just then (while xdotool polls) is refused.
+        var server = Process.Start(new ProcessStartInfo("Xvfb", $"-displayfd 1 -noreset -screen 0 {width}x{height}x24 -nolisten tcp")
             { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false })!;
         server.ErrorDataReceived += (_, _) => { };
         server.BeginErrorReadLine();
@@ -76,11 +78,13 @@ public sealed class PrivateDisplay : IDisposable
         while (clock.Elapsed < Patience)
         {
             if (game.HasExited) throw new InvalidOperationException($"the game stopped (exit {game.ExitCode}) before its window showed");
+            if (server.HasExited) throw new InvalidOperationException($"the X server of {Name} stopped");
             var found = Tool("search", "--onlyvisible", "--pid", game.Id.ToString());
             if (found.Length > 0) return found.Split('\n')[0].Trim();
             Thread.Sleep(100);
         }
-        throw new TimeoutException("the game's window did not show");
+        var windows = OnPath("xwininfo") ? Run("xwininfo", "-root", "-tree") : "(no xwininfo to list them)";
+        throw new TimeoutException($"the game's window did not show; the windows on {Name}:\n{windows}");
     }
 
     /// <summary>Waits until the window has this client size; false when it never does (the caller's checks then say how).</summary>
@@ -98,7 +102,8 @@ public sealed class PrivateDisplay : IDisposable
     /// <summary>Runs xdotool on this display and returns its output.</summary>
     public string Tool(params string[] args) => Run("xdotool", args);
 
-    private string Run(string tool, params string[] args)
+    /// <summary>Runs an X tool (xprop, xwininfo) on this display and returns its output.</summary>
+    public string Run(string tool, params string[] args)
     {
         var psi = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.Environment["DISPLAY"] = Name;
@@ -129,16 +134,23 @@ public sealed class PrivateDisplay : IDisposable
         Press(window, "Escape");
     }
 
-    /// <summary>Starts the game on this display; the caller waits for it. Its output goes to <paramref name="output"/> when given.</summary>
+    /// <summary>
+    /// Starts the game on this display; the caller waits for it, the display stops it with itself if it
+    /// is still running then. Its output goes to <paramref name="output"/> when given.
+    /// </summary>
     public Process StartGame(params string[] args) => StartGame(null, args);
 
     public Process StartGame(System.Text.StringBuilder? output, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.Environment["DISPLAY"] = Name;
+        // Only X: a game that cannot reach this display stops with SDL's reason instead of playing on in
+        // an off-screen window that no one can see.
+        psi.Environment["SDL_VIDEODRIVER"] = "x11";
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Storeys.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;
+        games.Add(p);
         void Keep(object _, DataReceivedEventArgs e)
         {
             if (output == null || e.Data == null) return;
@@ -151,15 +163,17 @@ public sealed class PrivateDisplay : IDisposable
         return p;
     }
 
+    /// <summary>Stops whatever a failed test left running on the display, then the display.</summary>
     public void Dispose()
     {
+        foreach (var game in games) Stop(game);
         if (manager != null) Stop(manager);
         Stop(server);
     }
 
     private static void Stop(Process p)
     {
-        try { if (!p.HasExited) { p.Kill(); p.WaitForExit(5000); } } catch (InvalidOperationException) { }
+        try { if (!p.HasExited) { p.Kill(true); p.WaitForExit(5000); } } catch (InvalidOperationException) { }
         p.Dispose();
     }
 }

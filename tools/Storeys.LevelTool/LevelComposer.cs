@@ -27,11 +27,16 @@ public static class LevelComposer
     private const int StreetTilesEachSide = 4;
     /// <summary>The caption's line height on the reference camera, and the room kept at its ends.</summary>
     public const float CaptionSize = 0.32f, CaptionMargin = 0.5f;
+    /// <summary>The caption's card: the room it leaves around the line, and the card sprite's size in world units.</summary>
+    private static readonly Vector2 CaptionCardPad = new(0.3f, 0.06f);
+    private static readonly Vector2 CaptionCardSize = new(8f, 0.88f);
     /// <summary>Room above the tallest building (its roof and the crane's hook) under the caption or the cards.</summary>
     private const float HeadRoom = 1.6f;
     private const float GroundLine = 2.05f, GoalsDrop = 6.2f, CaptionDrop = 7.1f;
     /// <summary>Where the HUD's passing caption stands below the top of the screen, in world units.</summary>
     private const float HudCaptionDrop = 7.3f, HudCaptionDropUnderCaption = 8.05f;
+    /// <summary>The passing caption's lower half with a little air on the least camera, and how far the balloon reaches above its pivot.</summary>
+    private const float PassingCaptionHalfHeight = 0.6f, BalloonAbovePivot = 0.8f;
 
     /// <param name="number">The level's number in the catalogue.</param>
     /// <param name="editorUnlockLevel">The first level whose brush opens (0 when none does).</param>
@@ -50,7 +55,10 @@ public static class LevelComposer
         // The street reaches past both sides of the widest window.
         for (int k = -StreetTilesEachSide; k <= StreetTilesEachSide; k++)
             b.Sprite($"Street {k + StreetTilesEachSide + 1}", "sprites/ui/ground", new Vector3(k * 12.8f * 1.4f, -orthographicSize + 1.76f * 1.4f, 0), new Vector3(1.4f, 1.4f, 1), -50);
-        Props(b, orthographicSize);
+        float top = TopScale(orthographicSize);
+        // The HUD's passing caption, below the top of the safe area: between the buildings' head room and the cards (or the level's caption).
+        float passingDrop = (d.Caption != null ? HudCaptionDropUnderCaption : HudCaptionDrop) * top;
+        Props(b, orthographicSize, top, passingDrop);
 
         // Buildings stand on the ground line; the holder shrinks them as a whole on narrow screens.
         var level = b.Holder("Level");
@@ -69,7 +77,6 @@ public static class LevelComposer
         var checks = new List<SpriteDisplay>();
         // The top of the screen (cards and caption) keeps its look on a zoomed-out camera: its sizes
         // and its distances from the top grow with the camera, as the HUD's do.
-        float top = TopScale(orthographicSize);
         float objY = orthographicSize - GoalsDrop * top;
         // The cards shrink together, about their row's centre, when the screen is narrower than the row.
         var goals = b.Holder("Goals");
@@ -112,9 +119,9 @@ public static class LevelComposer
         ui.btEditorFachada4Active = colours.Facades.Contains(4);
         var editor = b.Editor(ui);
         var transition = b.Transition(ui);
-        // The passing caption sits between the buildings' head room and the cards (or the level's caption).
         var captionAnchor = ui.Object.FindChild("CaptionAnchor")!.GetComponent<AnchorToScreen>()!;
-        captionAnchor.verticalDisplacement = -(d.Caption != null ? HudCaptionDropUnderCaption : HudCaptionDrop) * top / uiScale;
+        captionAnchor.verticalDisplacement = -passingDrop / uiScale;
+        ui.Object.GetComponent<OverlayFit>()!.keepDrop.Add(captionAnchor.Object);
         var pause = b.Pause(ui);
         foreach (var screenPart in new[] { ui.Object, editor, transition.Object, pause.Object }) ScaleForCamera(screenPart, uiScale);
         pause.panel!.GetComponent<ResponsiveScaleV2>()!.tolerance *= uiScale;
@@ -134,7 +141,9 @@ public static class LevelComposer
         if (d.Caption is { } caption)
         {
             Caption(b, caption, orthographicSize - CaptionDrop * top, uiScale);
-            KeepUnderTop(b.Staging.FindChild("Caption")!, orthographicSize);
+            var captionHolder = b.Staging.FindChild("Caption")!;
+            KeepUnderTop(captionHolder, orthographicSize);
+            check.caption = captionHolder;
         }
         return b.Write();
     }
@@ -176,6 +185,17 @@ public static class LevelComposer
         label.alignment = TextAlign.Center;
         label.sortingOrder = -10;
         label.LocalRect(out var min, out var max);
+        // A card behind the line, as the goals have: the crane swinging in passes behind it unseen.
+        var card = new SceneObject("CaptionCard")
+        {
+            LocalPosition = new Vector3((min.X + max.X) * 0.5f * uiScale, (min.Y + max.Y) * 0.5f * uiScale, 0),
+            LocalScale = new Vector3((max.X - min.X + 2f * CaptionCardPad.X) * uiScale / CaptionCardSize.X,
+                (max.Y - min.Y + 2f * CaptionCardPad.Y) * uiScale / CaptionCardSize.Y, 1),
+        };
+        card.SetParent(holder, keepWorld: false);
+        var cardSprite = card.AddComponent<SpriteDisplay>();
+        cardSprite.image = b.Assets.Load<Sprite>("sprites/ui/caption_card");
+        cardSprite.sortingOrder = -20;
         holder.AddComponent<ResponsiveScaleV2>().tolerance = (max.X - min.X + 2f * CaptionMargin) * uiScale;
     }
 
@@ -221,15 +241,18 @@ public static class LevelComposer
     }
 
     /// <summary>The sun turning in the sky, a car driving down the street, a balloon to drag.</summary>
-    private static void Props(LevelBuilder b, float orthographicSize)
+    /// <param name="top">How much larger than on the least camera the top of the screen is laid out.</param>
+    /// <param name="passingDrop">How far below the top the HUD's passing caption stands.</param>
+    private static void Props(LevelBuilder b, float orthographicSize, float top, float passingDrop)
     {
         var sunAnchor = b.Add("SunAnchor", Vector3.Zero);
         var anchor = sunAnchor.AddComponent<AnchorToScreen>();
         anchor.anchorType = AnchoToScreenType.topRight;
-        // Below the HUD's button row, beside the cards: sky, not a backdrop for the buttons.
-        anchor.horizontalDisplacement = -1.35f;
-        anchor.verticalDisplacement = -5.2f;
-        var sun = new SceneObject("Sun") { LocalScale = new Vector3(1.3f, 1.3f, 1) };
+        // Below the HUD's button row, beside the cards: sky, not a backdrop for the buttons. The button
+        // row grows with the camera, so the sun's place and size do too.
+        anchor.horizontalDisplacement = -1.35f * top;
+        anchor.verticalDisplacement = -5.2f * top;
+        var sun = new SceneObject("Sun") { LocalScale = new Vector3(1.3f * top, 1.3f * top, 1) };
         sun.SetParent(sunAnchor, keepWorld: false);
         var sunSprite = sun.AddComponent<SpriteDisplay>();
         sunSprite.image = b.Assets.Load<Sprite>("sprites/ui/sun");
@@ -244,12 +267,14 @@ public static class LevelComposer
         car.targetObject = target;
         car.carAnimCurve = b.Assets.Load<Storeys.Engine.Curves.EasingCurve>("curves/car_anim");
 
-        // The balloon starts near the left edge of whatever view the window gives; dragged, it stays where it is let go.
+        // The balloon starts near the left edge of whatever view the window gives, just under the HUD's
+        // passing caption (both measured from the top, so no window shape brings them together); dragged,
+        // it stays where it is let go.
         var balloonAnchor = b.Add("BalloonAnchor", Vector3.Zero);
         var balloonPlace = balloonAnchor.AddComponent<AnchorToScreen>();
-        balloonPlace.anchorType = AnchoToScreenType.leftCenter;
+        balloonPlace.anchorType = AnchoToScreenType.topLeft;
         balloonPlace.horizontalDisplacement = 1.3f;
-        balloonPlace.verticalDisplacement = 3.2f;
+        balloonPlace.verticalDisplacement = -(passingDrop + PassingCaptionHalfHeight * top + BalloonAbovePivot);
         var balloon = b.Sprite("Balloon", "sprites/ui/balloon", Vector3.Zero, new Vector3(1.2f, 1.2f, 1), -30);
         balloon.Object.SetParent(balloonAnchor, keepWorld: false);
         balloon.Object.Tag = "piece";

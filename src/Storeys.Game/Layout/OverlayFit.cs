@@ -13,6 +13,9 @@ public sealed class OverlayFit : Component
 {
     /// <summary>The aspect (width over height) the overlay is laid out for.</summary>
     public float designAspect = 9f / 16f;
+    /// <summary>Anchors that stand under the level's cards rather than in the overlay's corners: the cards keep
+    /// their distance from the top, so these keep their vertical distance too, or they would rise into the cards.</summary>
+    public List<SceneObject> keepDrop = new();
 
     [Transient] public Vector2 viewport;
     [Transient] private Vector3 designScale;
@@ -44,7 +47,7 @@ public sealed class OverlayFit : Component
         {
             var a = anchors[i];
             a.horizontalDisplacement = designDisplacements[i].X * Factor;
-            a.verticalDisplacement = designDisplacements[i].Y * Factor;
+            a.verticalDisplacement = designDisplacements[i].Y * (keepDrop.Contains(a.Object) ? 1f : Factor);
             // Anchors ticking before this component would keep their old place until the next change.
             a.viewport = Vector2.Zero;
             a.setPosition();

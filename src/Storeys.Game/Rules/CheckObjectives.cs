@@ -30,6 +30,8 @@ public sealed class CheckObjectives : Component
     public int moneyGain = 10;
     public SceneObject? confettiEmitter;
     public SceneObject? tutorialHand;
+    /// <summary>The level's caption: it leaves with the hand when the panel opens, or it reads through the shade beside the ribbon.</summary>
+    public SceneObject? caption;
     [Transient] public int panelIndex;
     [Transient] public int sleepLevelUp;
     public int timerSleepLevelUp = 30;
@@ -156,8 +158,9 @@ public sealed class CheckObjectives : Component
             confettiEmitter?.SetActive(true);
             panelIndex = World.Random.Range(0, 4);
             congratsTextPanel?.GetChild(panelIndex).SetActive(true);
-            // Nothing is left to point at once the level is won.
+            // Nothing is left to point at or to explain once the level is won.
             tutorialHand?.SetActive(false);
+            caption?.SetActive(false);
         }
         victoryPanel?.SetActive(true);
     }

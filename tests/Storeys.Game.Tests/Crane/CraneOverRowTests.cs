@@ -26,7 +26,13 @@ public class CraneOverRowTests
         var crane = world.Find("Crane")!.GetComponent<SortAnimationController>()!;
         var load = crane.myBuildingInCrane!;
         var probe = new LayoutProbe(world);
-        var cards = probe.Cards();
+        // The level's caption hides what passes behind it as its card does; bare text hides nothing.
+        var cards = probe.Cards().Select(c => (c.Name, Area: c.Card, Hides: -20)).ToList();
+        if (probe.LevelCaption() is { } caption && LayoutProbe.Drawn(caption) is { } captionArea)
+        {
+            var sprites = caption.GetComponentsInChildren<SpriteDisplay>();
+            cards.Add(("the level's caption", captionArea, sprites.Count > 0 ? sprites.Min(s => s.sortingOrder) : int.MinValue));
+        }
 
         host.Tap(B(1).Object.Position + new Vector3(0, 0.85f, 0));
         host.Tap(B(5).Object.Position + new Vector3(0, 0.85f, 0));
@@ -56,8 +62,8 @@ public class CraneOverRowTests
             foreach (var d in drawn)
             {
                 if (!d.Object.ActiveInHierarchy || !d.HasVisibleContent || IsUnder(d.Object, crane.draggedBulding!)) continue;
-                foreach (var (name, card, _) in cards)
-                    if (d.sortingOrder >= -20 && LayoutProbe.Overlap(d.WorldBounds, card))
+                foreach (var (name, card, hides) in cards)
+                    if (d.sortingOrder >= hides && LayoutProbe.Overlap(d.WorldBounds, card))
                         problems.Add($"frame {frame}: {d.Object.PathName} is drawn over {name}");
             }
         }

@@ -40,19 +40,30 @@ public sealed class LayoutProbe
     }
 
     /// <summary>Everything that can be pressed now: every live screen button and the HUD's own editor buttons.</summary>
-    public List<(string Name, Bounds Area)> Controls()
+    public List<(string Name, Bounds Area)> Controls() => ControlObjects().Select(c => (c.Object.PathName, Area(c))).ToList();
+
+    /// <summary>The controls as drawn: a round button's rim reaches past its collider.</summary>
+    public List<(string Name, Bounds Area)> ControlsDrawn()
     {
         var list = new List<(string, Bounds)>();
+        foreach (var c in ControlObjects())
+            if (Drawn(c.Object) is { } d) list.Add((c.Object.PathName, d));
+        return list;
+    }
+
+    private List<Collider2D> ControlObjects()
+    {
+        var list = new List<Collider2D>();
         var seen = new HashSet<SceneObject>();
         var buttons = new List<ScreenButton>();
         world.CollectLive(buttons);
         foreach (var b in buttons)
-            if (b.Object.GetComponent<Collider2D>() is { } c && seen.Add(b.Object)) list.Add((b.Object.PathName, Area(c)));
+            if (b.Object.GetComponent<Collider2D>() is { } c && seen.Add(b.Object)) list.Add(c);
         var ui = world.Find("HUD")?.GetComponent<UIController>();
         if (ui != null)
             foreach (var o in new[] { ui.btOpenEditor, ui.btExitEditor, ui.btEditorBase1, ui.btEditorBase2, ui.btEditorBase3,
                          ui.btEditorFachada1, ui.btEditorFachada2, ui.btEditorFachada3, ui.btEditorFachada4 })
-                if (o is { ActiveInHierarchy: true } && o.GetComponent<Collider2D>() is { } c && seen.Add(o)) list.Add((o.PathName, Area(c)));
+                if (o is { ActiveInHierarchy: true } && o.GetComponent<Collider2D>() is { } c && seen.Add(o)) list.Add(c);
         return list;
     }
 
@@ -128,6 +139,18 @@ public sealed class LayoutProbe
     }
 
     public Bounds? Balloon() => world.Find("Balloon") is { } b ? Drawn(b) : null;
+
+    /// <summary>The level's own caption under the cards (a root holder; the HUD has children of that name too).</summary>
+    public SceneObject? LevelCaption() => world.Roots.FirstOrDefault(r => r.Name == "Caption");
+
+    /// <summary>What of the sky is meant to be seen, not pressed or covered: the level's caption and the sun.</summary>
+    public List<(string Name, Bounds Area)> Sky()
+    {
+        var list = new List<(string, Bounds)>();
+        if (LevelCaption() is { } c && Drawn(c) is { } caption) list.Add(("the level's caption", caption));
+        if (world.Find("Sun") is { } s && Drawn(s) is { } sun) list.Add(("the sun", sun));
+        return list;
+    }
 
     public static bool Overlap(Bounds a, Bounds b, float slack = 0.01f) =>
         a.Min.X < b.Max.X - slack && b.Min.X < a.Max.X - slack && a.Min.Y < b.Max.Y - slack && b.Min.Y < a.Max.Y - slack;

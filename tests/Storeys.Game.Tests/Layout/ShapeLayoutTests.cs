@@ -46,6 +46,7 @@ public class ShapeLayoutTests
 
             CheckPlay(probe, Problem);
             CheckNumbers(host.World, Problem);
+            CheckPassingCaption(host, probe, Problem);
 
             var ui = host.World.Find("HUD")!.GetComponent<UIController>()!;
             if (ui.btOpenEditorActive)
@@ -92,6 +93,10 @@ public class ShapeLayoutTests
             foreach (var (card, cArea, _) in probe.Cards())
                 if (LayoutProbe.Overlap(area, cArea)) problem($"{name} covers {card}");
         }
+        // What is meant to be seen of the sky keeps clear of the controls as they are drawn, not only as they are pressed.
+        foreach (var (name, area) in probe.ControlsDrawn())
+            foreach (var (thing, tArea) in probe.Sky())
+                if (LayoutProbe.Overlap(area, tArea)) problem($"{name} covers {thing}");
         foreach (var (card, cArea, goal) in probe.Cards())
             if (goal is { } g && !LayoutProbe.Inside(g, cArea)) problem($"the goal of {card} sticks out of it ({g} on {cArea})");
         foreach (var (b, bArea) in probe.Buildings())
@@ -100,6 +105,27 @@ public class ShapeLayoutTests
         if (probe.Street() is not { } street || street.Min.X > view.Min.X || street.Max.X < view.Max.X || street.Min.Y > view.Min.Y)
             problem($"the street does not reach across the bottom of the view ({probe.Street()})");
         if (probe.Balloon() is { } balloon && !LayoutProbe.Inside(balloon, view)) problem($"the balloon is out of view ({balloon})");
+    }
+
+    /// <summary>The HUD's passing caption, with its longest line, keeps off the cards, the level's caption, the controls and the balloon.</summary>
+    private static void CheckPassingCaption(Storeys.Engine.Hosting.HeadlessHost host, LayoutProbe probe, Action<string> problem)
+    {
+        if (host.World.Find("HUD")?.GetComponentInChildren<HudCaption>() is not { } caption) { problem("the HUD has no passing caption"); return; }
+        string longest = new[] { EditorDiscovery.IntroText, EditorDiscovery.WaitingText, EditorDiscovery.NoBrushText, HintGuide.LostText, HintGuide.TooHardText }
+            .MaxBy(t => t.Length)!;
+        caption.Show(longest);
+        host.Step(30);
+        if (LayoutProbe.Drawn(caption.Object) is { } line)
+        {
+            var others = probe.Cards().Select(c => (c.Name, Area: c.Card))
+                .Concat(probe.Sky().Where(t => t.Name.Contains("caption", StringComparison.Ordinal))).Concat(probe.Controls());
+            if (probe.Balloon() is { } balloon) others = others.Append(("the balloon", balloon));
+            foreach (var (name, area) in others)
+                if (LayoutProbe.Overlap(line, area)) problem($"the passing caption covers {name} ({line} on {area})");
+        }
+        else problem("the passing caption shows nothing");
+        caption.Hide();
+        host.Step(30);
     }
 
     private static void CheckVictory(Storeys.Engine.Scene.GameWorld world, LayoutProbe probe, Action<string> problem)
@@ -118,6 +144,13 @@ public class ShapeLayoutTests
             problem($"victory: {d.Object.PathName} ({d.sortingOrder}) is drawn over the shade ({shade})");
         }
         if (world.Find("TutorialHand") is { ActiveInHierarchy: true }) problem("victory: the tutorial hand still points");
+        // Order alone does not dim what the shade does not reach, and a dimmed line still shows through beside the panel.
+        var view = probe.View;
+        if (LayoutProbe.Drawn(panel.FindChild("Shade")!) is not { } shadeArea || !LayoutProbe.Inside(view, shadeArea)) problem("victory: the shade does not cover the view");
+        foreach (var child in panel.Children)
+            if (child.Name != "Shade" && LayoutProbe.Drawn(child) is { } part)
+                if (probe.LevelCaption() is { } c && LayoutProbe.Drawn(c) is { } caption && LayoutProbe.Overlap(part, caption))
+                    problem($"victory: {child.Name} of the panel meets the level's caption");
     }
 
     /// <summary>The buttons of a panel (found by its path) are on screen and apart.</summary>

@@ -19,6 +19,8 @@ public static class Hud
         yield return Sprite.Draw(G, "button_round", 140, 140, 0.5f, 0.5f, c => Widgets.RoundButton(c, 70, 70, 70, Widgets.Blue));
         yield return Sprite.Draw(G, "button_round_done", 140, 140, 0.5f, 0.5f, c => Widgets.RoundButton(c, 70, 70, 70, Widgets.Green));
         yield return Sprite.Draw(G, "caption_back", 940, 96, 0.5f, 0.5f, CaptionBack);
+        // The level's caption sits on a card of its own, like the goals: what passes behind it stays hidden.
+        yield return Sprite.Draw(G, "caption_card", 1000, 110, 0.5f, 0.5f, c => Card(c, new SKRect(10, 8, 990, 94), 40));
         yield return Sprite.Draw(G, "panel_victory", 960, VictoryHeight, 0.5f, 0.5f, Victory);
         yield return Sprite.Draw(G, "star_earned", 140, 140, 0.5f, 0.5f, c => Star(c, Widgets.Gold));
         yield return Sprite.Draw(G, "star_missed", 140, 140, 0.5f, 0.5f, c => Star(c, Widgets.Grey));
