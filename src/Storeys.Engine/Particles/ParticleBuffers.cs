@@ -16,12 +16,26 @@ internal static class ParticleBuffers
 
     public static Particle[] Rent(int size)
     {
-        shelves ??= new Dictionary<int, Shelf>();
-        if (!shelves.TryGetValue(size, out var shelf)) shelves[size] = shelf = new Shelf();
+        var shelf = ShelfOf(size);
         if (shelf.Free.Count > 0) return shelf.Free.Pop();
         shelf.Made++;
         shelf.Free.EnsureCapacity(shelf.Made);
         return new Particle[size];
+    }
+
+    /// <summary>Makes one buffer of the size ready when none was made yet, so the first effect of that
+    /// size to play allocates nothing.</summary>
+    public static void Prepare(int size)
+    {
+        var shelf = ShelfOf(size);
+        if (shelf.Made == 0) Return(Rent(size));
+    }
+
+    private static Shelf ShelfOf(int size)
+    {
+        shelves ??= new Dictionary<int, Shelf>();
+        if (!shelves.TryGetValue(size, out var shelf)) shelves[size] = shelf = new Shelf();
+        return shelf;
     }
 
     /// <summary>Keeps a buffer for the next effect of its size (one lent on another thread is left to the collector).</summary>

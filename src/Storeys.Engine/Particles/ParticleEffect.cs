@@ -61,6 +61,9 @@ public sealed class ParticleEffect : Drawable
     public ref readonly Particle this[int i] => ref particles[i];
     public bool IsPlaying => playing || count > 0;
 
+    // At load: a buffer of this size ready on the shelf, so even the first play allocates nothing.
+    protected internal override void OnCreated() => ParticleBuffers.Prepare(Math.Max(1, maxParticles));
+
     public void Play()
     {
         int size = Math.Max(1, maxParticles);

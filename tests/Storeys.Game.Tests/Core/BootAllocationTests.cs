@@ -116,6 +116,27 @@ public class BootAllocationTests
         Assert.Equal(new[] { entry, entry }, perFrame);
     }
 
+    /// <summary>A floor's dust played for the first time in the game, every frame until it has ended.</summary>
+    [Fact]
+    public void A_floor_s_first_dust_allocates_nothing()
+    {
+        var host = Boot(1);
+        host.Step(30);
+        var piece = Level(host).PlayableBuildings()[0].Piece(0);
+        var dust = piece.Object.FindChild(Storeys.Game.Board.BuildingController.DustName)!.GetComponent<Storeys.Engine.Particles.ParticleEffect>()!;
+        Assert.False(dust.IsPlaying);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        piece.ActivateSmoke();
+        host.Step();
+        Assert.True(dust.Count > 0);
+        for (int n = 0; dust.IsPlaying; n++)
+        {
+            Assert.True(n < 600, "the dust did not end within 600 frames");
+            host.Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     /// <summary>The coins counting up on the victory panel, every frame from the one after it shows.</summary>
     [Fact]
     public void The_victory_panel_coin_count_up_allocates_nothing()
