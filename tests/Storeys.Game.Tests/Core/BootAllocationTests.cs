@@ -16,6 +16,7 @@ public class BootAllocationTests
     /// <summary>The real boot in front of the shipped levels, with the given level saved.</summary>
     private static HeadlessHost Boot(int level)
     {
+        Quiesce();
         LaunchOptions.LevelOverride = null;
         LaunchOptions.ResetSaves = false;
         var host = GameFixture.Host(HudFixture.Saved(level.ToString(), "0"));
@@ -35,9 +36,23 @@ public class BootAllocationTests
         }
     }
 
+    /// <summary>
+    /// Lets work that earlier tests left on the thread pool (solver searches, analytics writers) finish and
+    /// collects their garbage, so that what a measured frame allocates is this game's alone.
+    /// </summary>
+    private static void Quiesce()
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (ThreadPool.PendingWorkItemCount > 0 && DateTime.UtcNow < until) Thread.Sleep(5);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+
     /// <summary>Runs frames and lists those that allocated ("frame: bytes"), while the condition holds.</summary>
     private static List<string> AllocatingFrames(HeadlessHost host, int frames, Func<bool>? whileTrue = null)
     {
+        Quiesce();
         var found = new List<string>(frames); // grown before measuring
         // The host's recorders keep every sound and vibration asked for: room made here, so that only the game's own bytes count.
         host.Audio.Played.Capacity = host.Audio.Played.Count + frames * 8;
