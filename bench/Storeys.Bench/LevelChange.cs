@@ -13,12 +13,7 @@ public static class LevelChange
 {
     public static int Run(int changes)
     {
-        var assets = Storeys.Game.GameContent.Open(Storeys.Game.GameContent.Locate());
-        PCSettings.ResetAll();
-        LaunchOptions.LevelOverride = null;
-        var catalog = assets.LoadBuildOrder();
-        assets.PrepareScenes(catalog.BuildOrder); // as the program does
-        var host = new HeadlessHost(catalog, assets, 1080, 1920, 1, new MemoryStorage());
+        var host = BenchGame.Unstarted(level: null, resetSaves: false, prepareScenes: true);
         var boot = Stopwatch.StartNew();
         host.Start("Boot");
         host.Step(2);

@@ -14,12 +14,7 @@ public static class PlayFrames
 {
     private static HeadlessHost Boot(int level)
     {
-        var assets = Storeys.Game.GameContent.Open(Storeys.Game.GameContent.Locate());
-        PCSettings.ResetAll();
-        LaunchOptions.LevelOverride = level;
-        LaunchOptions.ResetSaves = true;
-        var catalog = assets.LoadBuildOrder();
-        var host = new HeadlessHost(catalog, assets, 1080, 1920, 1, new MemoryStorage());
+        var host = BenchGame.Unstarted(level, resetSaves: true, prepareScenes: false);
         host.Start("Boot");
         host.Step(2);
         return host;
