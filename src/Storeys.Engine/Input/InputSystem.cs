@@ -15,8 +15,8 @@ public sealed class InputSystem
     private bool firstFrame = true;
     private bool resync;
     private bool pressMasked;
-    private readonly List<IPointerActions> receivers = new();
-    private readonly List<IKeyActions> keyReceivers = new();
+    private ComponentRegistry<IPointerActions>? pointerRegistry;
+    private ComponentRegistry<IKeyActions>? keyRegistry;
     private readonly List<KeyEvent> pending = new();
     private readonly List<KeyEvent> frameKeys = new();
     private readonly List<KeyEvent> unhandled = new();
@@ -118,6 +118,13 @@ public sealed class InputSystem
         pressMasked = true;
     }
 
+    /// <summary>Lets go of the receivers of a scene that ended, so that it can be collected.</summary>
+    internal void ForgetReceivers()
+    {
+        pointerRegistry?.Clear();
+        keyRegistry?.Clear();
+    }
+
     private PointerState Effective(PointerState sample)
     {
         if (tapPoint is { } p)
@@ -153,8 +160,7 @@ public sealed class InputSystem
 
         if (moved || pressChanged)
         {
-            receivers.Clear();
-            world.CollectRunning(receivers);
+            var receivers = (pointerRegistry ??= new ComponentRegistry<IPointerActions>(world)).Collect();
             if (moved)
             {
                 var ctx = new ActionContext(ActionPhase.Performed, sample.Position);
@@ -175,7 +181,6 @@ public sealed class InputSystem
                     catch (Exception e) when (world.Absorbs(e)) { world.SwitchOff(receivers[i], e); }
                 }
             }
-            receivers.Clear();
         }
         DeliverKeys(world);
     }
@@ -195,8 +200,7 @@ public sealed class InputSystem
         pending.Clear();
         if (frameKeys.Count == 0) return;
 
-        keyReceivers.Clear();
-        world.CollectRunning(keyReceivers);
+        var keyReceivers = (keyRegistry ??= new ComponentRegistry<IKeyActions>(world)).Collect();
         for (int i = 0; i < frameKeys.Count; i++)
         {
             bool handled = false;
@@ -208,7 +212,6 @@ public sealed class InputSystem
             }
             if (!handled) unhandled.Add(frameKeys[i]);
         }
-        keyReceivers.Clear();
     }
 
     private KeyModifiers Modifiers()

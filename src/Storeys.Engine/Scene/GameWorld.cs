@@ -31,7 +31,7 @@ public sealed class GameWorld
     private readonly List<SceneObject> roots = new();
     private readonly List<SceneObject> persistent = new();
     private readonly List<Component> pendingBegin = new();
-    private readonly List<Component> tickList = new();
+    private readonly ComponentRegistry<Component> ticking;
     private readonly List<Camera> cameras = new();
     private string? requestedScene;
 
@@ -46,6 +46,7 @@ public sealed class GameWorld
         Scenes = scenes;
         Screen = screen;
         Clock = new GameClock();
+        ticking = new ComponentRegistry<Component>(this, tickingOnly: true);
         Sequences = new SequenceRunner(Clock, Runs);
         Sequences.Failed = (owner, e) =>
         {
@@ -81,6 +82,15 @@ public sealed class GameWorld
     public IReadOnlyList<SceneObject> Roots => roots;
     public IReadOnlyList<SceneObject> PersistentRoots => persistent;
 
+    /// <summary>
+    /// Moves whenever the set or the order of live components may have changed: an object added,
+    /// destroyed, re-parented or switched on or off, a component added, enabled or disabled, a
+    /// suspension begun or ended. Lists of components collected at one version hold at the same version.
+    /// </summary>
+    public int TreeVersion { get; private set; }
+
+    internal void TreeChanged() => TreeVersion++;
+
     // ---- suspension and quitting --------------------------------------------------------------
 
     /// <summary>While set, only this object and its descendants tick, hear input and run their sequences.</summary>
@@ -95,6 +105,7 @@ public sealed class GameWorld
     public void Suspend(SceneObject keepRunning)
     {
         RunningOnly = keepRunning;
+        TreeChanged();
         Input.CancelTaps();
     }
 
@@ -103,6 +114,7 @@ public sealed class GameWorld
     {
         if (RunningOnly == null) return;
         RunningOnly = null;
+        TreeChanged();
         Input.Resync();
     }
 
@@ -132,14 +144,13 @@ public sealed class GameWorld
         catch (Exception e) when (!StrictErrors) { Report("input", e); }
         RunPendingBegins();
 
-        tickList.Clear();
-        CollectRunning(tickList, tickingOnly: true);
-        for (int i = 0; i < tickList.Count; i++)
+        // Collected before the first tick: what a tick creates starts ticking next frame.
+        var tickers = ticking.Collect();
+        for (int i = 0; i < tickers.Count; i++)
         {
-            var c = tickList[i];
-            if (c.IsLive) Guard(c, static x => x.OnTick());
+            var c = tickers[i];
+            if (ticking.Current || c.IsLive) Guard(c, static x => x.OnTick());
         }
-        tickList.Clear();
 
         Sequences.Update();
         if (requestedScene != null)
@@ -243,7 +254,7 @@ public sealed class GameWorld
     /// <summary>Live components of type T that run this frame: all of them, or those under the object a suspension keeps running.</summary>
     public void CollectRunning<T>(List<T> into) where T : class => CollectRunning(into, tickingOnly: false);
 
-    private void CollectRunning<T>(List<T> into, bool tickingOnly) where T : class
+    internal void CollectRunning<T>(List<T> into, bool tickingOnly) where T : class
     {
         if (RunningOnly is { } only)
         {
@@ -280,6 +291,7 @@ public sealed class GameWorld
         if (obj.World != null) throw new InvalidOperationException($"'{obj.Name}' is already in a world.");
         SetWorld(obj, this);
         roots.Add(obj);
+        TreeChanged();
         if (obj.IsLive) Activate(obj);
         return obj;
     }
@@ -298,7 +310,7 @@ public sealed class GameWorld
             parent.AddChildRaw(copy);
             if (parent.World != this) throw new InvalidOperationException($"Parent '{parent.Name}' is not in this world.");
         }
-        else roots.Add(copy);
+        else { roots.Add(copy); TreeChanged(); }
         copy.Position = worldPosition;
         if (copy.IsLive) Activate(copy);
         return copy;
@@ -308,6 +320,7 @@ public sealed class GameWorld
     public void Destroy(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
+        TreeChanged();
         if (obj.IsLive) Deactivate(obj);
         obj.Walk(o =>
         {
@@ -317,6 +330,7 @@ public sealed class GameWorld
         obj.DetachFromParent();
         persistent.Remove(obj);
         obj.Walk(o => o.World = null);
+        TreeChanged();
     }
 
     /// <summary>The first active object with this name, in the scene or among the persistent ones.</summary>
@@ -345,16 +359,19 @@ public sealed class GameWorld
         roots.Remove(obj);
         persistent.Add(obj);
         obj.Persistent = true;
+        TreeChanged();
     }
 
     internal void AddRoot(SceneObject obj)
     {
+        TreeChanged();
         if (obj.Persistent) { if (!persistent.Contains(obj)) persistent.Add(obj); }
         else if (!roots.Contains(obj)) roots.Add(obj);
     }
 
     internal void RemoveRoot(SceneObject obj)
     {
+        TreeChanged();
         if (!roots.Remove(obj)) persistent.Remove(obj);
     }
 
@@ -440,6 +457,9 @@ public sealed class GameWorld
         if (RunningOnly is { Persistent: false }) Resume();
         foreach (var r in roots.ToArray()) Destroy(r);
         roots.Clear();
+        TreeChanged();
+        ticking.Clear();
+        Input.ForgetReceivers();
         ActiveSceneName = name;
         IReadOnlyList<SceneObject> objects;
         try { objects = Scenes.Create(name, this); }
@@ -447,6 +467,7 @@ public sealed class GameWorld
         ActiveSceneIndex = Scenes.IndexOf(name);
         foreach (var o in objects) SetWorld(o, this);
         roots.AddRange(objects);
+        TreeChanged();
         // First creation and enable steps of the whole scene; second steps wait for the next frame.
         foreach (var o in objects) if (o.IsLive) Activate(o);
     }

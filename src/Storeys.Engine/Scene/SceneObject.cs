@@ -207,6 +207,7 @@ public sealed class SceneObject
         if (activeSelf == value) return;
         bool wasLive = IsLive;
         activeSelf = value;
+        World?.TreeChanged();
         World?.OnLivenessChanged(this, wasLive);
     }
 
@@ -227,6 +228,7 @@ public sealed class SceneObject
         {
             Parent = parent;
             parent.children.Add(this);
+            parent.World?.TreeChanged();
             MarkWorldDirty();
             if (parent.World != World) parent.World?.Adopt(this, parent);
         }
@@ -245,7 +247,7 @@ public sealed class SceneObject
 
     internal void DetachFromParent()
     {
-        if (Parent != null) { Parent.children.Remove(this); Parent = null; MarkWorldDirty(); }
+        if (Parent != null) { Parent.World?.TreeChanged(); Parent.children.Remove(this); Parent = null; MarkWorldDirty(); }
         else World?.RemoveRoot(this);
     }
 
@@ -253,6 +255,7 @@ public sealed class SceneObject
     {
         child.Parent = this;
         children.Add(child);
+        World?.TreeChanged();
         child.MarkWorldDirty();
     }
 
@@ -301,6 +304,7 @@ public sealed class SceneObject
         if (c.Owner != null) throw new InvalidOperationException("Component already attached.");
         c.Owner = this;
         components.Add(c);
+        World?.TreeChanged();
         if (IsLive) World!.ComponentAdded(c);
         return c;
     }
