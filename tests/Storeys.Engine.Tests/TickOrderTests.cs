@@ -98,3 +98,92 @@ public class TickOrderTests
         Assert.Equal(new[] { "sleeper.begin", "first.tick", "sleeper.tick" }, Journal.Log);
     }
 }
+
+/// <summary>Components that only follow the view tick when the main camera or the screen changed since their last tick.</summary>
+public class ViewTickTests
+{
+    private sealed class ViewFollower : Component
+    {
+        public int ticks;
+        protected internal override bool TicksWhenViewChanges => true;
+        protected internal override void OnTick() => ticks++;
+    }
+
+    /// <summary>Changes the camera's size from its own tick, before the follower's turn.</summary>
+    private sealed class Zoomer : Component
+    {
+        public float? next;
+        protected internal override void OnTick()
+        {
+            if (next is { } s) World.MainCamera!.orthographicSize = s;
+            next = null;
+        }
+    }
+
+    [Fact]
+    public void A_view_follower_ticks_once_per_change_of_camera_size_screen_or_camera_and_at_its_turn()
+    {
+        var host = TestWorld.Host();
+        host.Start("Empty");
+        var cam = TestWorld.AddCamera(host.World);
+        var zoom = new SceneObject("zoom").AddComponent<Zoomer>();
+        host.World.Add(zoom.Object);
+        var f = new SceneObject("follower").AddComponent<ViewFollower>();
+        host.World.Add(f.Object);
+
+        host.Step(5);
+        Assert.Equal(1, f.ticks);
+        host.World.Screen.Resize(800, 2000);
+        host.Step(3);
+        Assert.Equal(2, f.ticks);
+        zoom.next = 7f; // earlier in the order: seen in the same frame
+        host.Step();
+        Assert.Equal(3, f.ticks);
+        host.Step(2);
+        Assert.Equal(3, f.ticks);
+
+        var other = TestWorld.AddCamera(host.World, 3f);
+        host.Step();
+        Assert.Equal(3, f.ticks); // not the main camera
+        cam.Enabled = false;
+        host.Step();
+        Assert.Equal(4, f.ticks);
+    }
+
+    [Fact]
+    public void A_view_follower_switched_off_ticks_on_return_only_if_the_view_changed_meanwhile()
+    {
+        var host = TestWorld.Host();
+        host.Start("Empty");
+        TestWorld.AddCamera(host.World);
+        var f = new SceneObject("follower").AddComponent<ViewFollower>();
+        host.World.Add(f.Object);
+        host.Step(2);
+        Assert.Equal(1, f.ticks);
+
+        f.Object.SetActive(false);
+        host.Step();
+        f.Object.SetActive(true);
+        host.Step(2);
+        Assert.Equal(1, f.ticks);
+
+        f.Object.SetActive(false);
+        host.World.Screen.Resize(500, 500);
+        host.Step();
+        f.Object.SetActive(true);
+        host.Step(2);
+        Assert.Equal(2, f.ticks);
+    }
+
+    [Fact]
+    public void A_camera_size_that_is_not_a_number_never_counts_as_unchanged()
+    {
+        var host = TestWorld.Host();
+        host.Start("Empty");
+        TestWorld.AddCamera(host.World, float.NaN);
+        var f = new SceneObject("follower").AddComponent<ViewFollower>();
+        host.World.Add(f.Object);
+        host.Step(3);
+        Assert.Equal(3, f.ticks);
+    }
+}

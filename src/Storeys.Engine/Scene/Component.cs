@@ -44,13 +44,31 @@ public abstract class Component
     /// <summary>True when this component has a frame tick worth calling.</summary>
     internal bool HasTick;
 
+    /// <summary>
+    /// True while the tick does nothing unless the view changed since this component's last tick: the
+    /// main camera, its orthographic size or the screen's size. The world then leaves the tick out
+    /// while the view stands. Asked before each tick of a component whose type overrides it.
+    /// </summary>
+    protected internal virtual bool TicksWhenViewChanges => false;
+
+    /// <summary>Its type may leave ticks out while the view stands.</summary>
+    internal readonly bool FollowsView;
+    internal ViewKey lastView;
+    internal bool viewSeen;
+
     protected Component()
     {
-        HasTick = TickCache.GetOrAdd(GetType(), static t =>
-            t.GetMethod(nameof(OnTick), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public)!.DeclaringType != typeof(Component));
+        (HasTick, FollowsView) = TickCache.GetOrAdd(GetType(), static t => (Overrides(t, nameof(OnTick)), Overrides(t, nameof(TicksWhenViewChanges))));
     }
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> TickCache = new();
+    private static bool Overrides(Type t, string member)
+    {
+        const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+        var declaring = t.GetMethod(member, all)?.DeclaringType ?? t.GetProperty(member, all)?.GetMethod?.DeclaringType;
+        return declaring != typeof(Component);
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool tick, bool followsView)> TickCache = new();
 
     // ---- conveniences for game code ------------------------------------------------------------
 

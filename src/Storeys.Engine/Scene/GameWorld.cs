@@ -31,7 +31,7 @@ public sealed class GameWorld
     private readonly List<SceneObject> roots = new();
     private readonly List<SceneObject> persistent = new();
     private readonly List<Component> pendingBegin = new();
-    private readonly ComponentRegistry<Component> ticking;
+    private readonly TickList ticking;
     private readonly List<Camera> cameras = new();
     private string? requestedScene;
 
@@ -46,7 +46,7 @@ public sealed class GameWorld
         Scenes = scenes;
         Screen = screen;
         Clock = new GameClock();
-        ticking = new ComponentRegistry<Component>(this, tickingOnly: true);
+        ticking = new TickList(this);
         Sequences = new SequenceRunner(Clock, Runs);
         Sequences.Failed = (owner, e) =>
         {
@@ -144,13 +144,7 @@ public sealed class GameWorld
         catch (Exception e) when (!StrictErrors) { Report("input", e); }
         RunPendingBegins();
 
-        // Collected before the first tick: what a tick creates starts ticking next frame.
-        var tickers = ticking.Collect();
-        for (int i = 0; i < tickers.Count; i++)
-        {
-            var c = tickers[i];
-            if (ticking.Current || c.IsLive) Guard(c, static x => x.OnTick());
-        }
+        ticking.Run();
 
         Sequences.Update();
         if (requestedScene != null)
@@ -160,6 +154,8 @@ public sealed class GameWorld
             ReplaceScene(name);
         }
     }
+
+    internal void Tick(Component c) => Guard(c, static x => x.OnTick());
 
     private void RunPendingBegins()
     {
