@@ -153,9 +153,14 @@ public sealed class GameWorld
             requestedScene = null;
             ReplaceScene(name);
         }
+        // Work ahead of the next change waits until this one is over: its change frame and first frame.
+        else if (framesInScene < SettledAfterFrames && ++framesInScene == SettledAfterFrames) Scenes.Settled();
     }
 
     internal void Tick(Component c) => Guard(c, static x => x.OnTick());
+
+    private const int SettledAfterFrames = 2;
+    private int framesInScene = SettledAfterFrames;
 
     private void RunPendingBegins()
     {
@@ -436,9 +441,14 @@ public sealed class GameWorld
         requestedScene = Scenes.BuildOrder[buildIndex];
     }
 
+    /// <summary>A hint that the scene will be loaded soon (the saved level at the boot, the level after a
+    /// win): its objects are made in the background where the scene's source can do that.</summary>
+    public void PrepareScene(string name) => Scenes.Prepare(name);
+
     /// <summary>Replaces the active scene now: the start-up scene, or a requested change at a frame's end.</summary>
     public void ReplaceScene(string name)
     {
+        framesInScene = 0;
         // What a suspension kept running goes with its scene; the new scene starts running.
         if (RunningOnly is { Persistent: false }) Resume();
         foreach (var r in roots.ToArray()) Destroy(r);
