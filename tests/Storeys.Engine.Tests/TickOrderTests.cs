@@ -1,4 +1,5 @@
 using System.Numerics;
+using Storeys.Engine.Hosting;
 using Storeys.Engine.Scene;
 
 namespace Storeys.Engine.Tests;
@@ -185,5 +186,81 @@ public class ViewTickTests
         host.World.Add(f.Object);
         host.Step(3);
         Assert.Equal(3, f.ticks);
+    }
+}
+
+/// <summary>A component asleep is left out of the ticks until it wakes, and wakes in time for its turn.</summary>
+[Collection("journal")]
+public class SleepTests
+{
+    private sealed class Napper : Component
+    {
+        public string label = "";
+        public int naps;
+        protected internal override void OnTick()
+        {
+            Journal.Log.Add(label + ".tick");
+            if (naps > 0 && --naps == 0) Sleep();
+        }
+        public void Wake() => WakeUp();
+    }
+
+    /// <summary>Wakes the sleeper from its own tick.</summary>
+    private sealed class Rouser : Component
+    {
+        public Napper? target;
+        protected internal override void OnTick()
+        {
+            target?.Wake();
+            target = null;
+        }
+    }
+
+    private static (HeadlessHost host, Napper sleeper, Rouser before, Rouser after) World()
+    {
+        Journal.Log = new();
+        var before = new SceneObject("before").AddComponent<Rouser>();
+        var sleeper = new SceneObject("sleeper").AddComponent(new Napper { label = "s", naps = 1 });
+        var after = new SceneObject("after").AddComponent<Rouser>();
+        var host = TestWorld.Host(new() { ["A"] = _ => new[] { before.Object, sleeper.Object, after.Object } });
+        host.Start("A");
+        host.Step(3);
+        return (host, (Napper)sleeper, before, after);
+    }
+
+    [Fact]
+    public void A_sleeper_woken_before_its_turn_ticks_in_that_frame_and_after_it_in_the_next()
+    {
+        var (host, s, before, after) = World();
+        Assert.Equal(new[] { "s.tick" }, Journal.Log);
+        Assert.True(s.Asleep);
+
+        before.target = s;
+        host.Step();
+        Assert.Equal(2, Journal.Log.Count);
+
+        s.naps = 1;
+        host.Step(2);
+        Assert.Equal(3, Journal.Log.Count);
+        after.target = s;
+        host.Step();
+        Assert.Equal(3, Journal.Log.Count);
+        host.Step();
+        Assert.Equal(4, Journal.Log.Count);
+    }
+
+    [Fact]
+    public void Sleep_holds_across_changes_of_the_tree_and_a_switch_off_and_on()
+    {
+        var (host, s, _, _) = World();
+        host.World.Add(new SceneObject("newcomer")).AddComponent(new Journal { label = "n" });
+        s.Object.SetActive(false);
+        host.Step();
+        s.Object.SetActive(true);
+        host.Step(2);
+        Assert.Equal(new[] { "s.tick", "n.tick", "n.tick", "n.tick" }, Journal.Log.Where(l => l.EndsWith(".tick")));
+        s.Wake();
+        host.Step();
+        Assert.Equal("s.tick", Journal.Log.Last(l => l.StartsWith("s.")));
     }
 }

@@ -51,6 +51,30 @@ public abstract class Component
     /// </summary>
     protected internal virtual bool TicksWhenViewChanges => false;
 
+    internal bool asleep;
+    /// <summary>Where the tick list last put it, so that falling asleep or waking reaches its entry at once.</summary>
+    internal int tickSlot = -1;
+
+    /// <summary>Its tick is left out until it wakes; everything else (steps, sequences, input) goes on.</summary>
+    public bool Asleep => asleep;
+
+    /// <summary>
+    /// Leaves the frame tick out from now on, for a tick with nothing to do until someone calls in: the
+    /// component wakes itself there with <see cref="WakeUp"/>. A component only sleeps where its tick
+    /// would change nothing, so that sleeping is never seen.
+    /// </summary>
+    protected void Sleep() => SetAsleep(true);
+
+    /// <summary>Ticks again, from this frame's tick on if its turn has not come yet, as an awake one would.</summary>
+    protected void WakeUp() => SetAsleep(false);
+
+    private void SetAsleep(bool value)
+    {
+        if (asleep == value) return;
+        asleep = value;
+        Owner?.World?.SleepChanged(this);
+    }
+
     /// <summary>Its type may leave ticks out while the view stands.</summary>
     internal readonly bool FollowsView;
     internal ViewKey lastView;

@@ -159,6 +159,8 @@ public sealed class GameWorld
 
     internal void Tick(Component c) => Guard(c, static x => x.OnTick());
 
+    internal void SleepChanged(Component c) => ticking.SleepChanged(c);
+
     private const int SettledAfterFrames = 2;
     private int framesInScene = SettledAfterFrames;
 

@@ -6,14 +6,14 @@ namespace Storeys.Engine.Scene;
 /// The frame ticks in scene order. Components that only follow the view are left out while the view
 /// they last ticked at stands (kept on the component, so that it holds across rebuilds and while it
 /// is off): in a still window most of the layout would otherwise be visited every frame to find that
-/// nothing changed.
+/// nothing changed. Components asleep are left out the same way, until they wake.
 /// </summary>
 internal sealed class TickList
 {
     private struct Entry
     {
         public Component Component;
-        public bool FollowsView;
+        public bool FollowsView, Asleep;
     }
 
     private readonly GameWorld world;
@@ -35,7 +35,7 @@ internal sealed class TickList
         for (int i = 0; i < count; i++)
         {
             ref var e = ref entries[i];
-            if (!registry.Current && !e.Component.IsLive) continue;
+            if (e.Asleep || (!registry.Current && !e.Component.IsLive)) continue;
             if (e.FollowsView)
             {
                 // Asked again at each tick: a follower may be told to tick every frame for a while.
@@ -59,8 +59,16 @@ internal sealed class TickList
         for (int i = 0; i < count; i++)
         {
             var c = components[i];
-            entries[i] = new Entry { Component = c, FollowsView = c.FollowsView };
+            entries[i] = new Entry { Component = c, FollowsView = c.FollowsView, Asleep = c.asleep };
+            c.tickSlot = i;
         }
+    }
+
+    /// <summary>A component fell asleep or woke: its entry follows at once, so that the rest of this frame sees it.</summary>
+    public void SleepChanged(Component c)
+    {
+        int slot = c.tickSlot;
+        if (slot >= 0 && slot < count && entries[slot].Component == c) entries[slot].Asleep = c.asleep;
     }
 
     public void Clear()
