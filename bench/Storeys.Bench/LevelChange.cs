@@ -5,14 +5,20 @@ using Storeys.Game.Core;
 namespace Storeys.Bench;
 
 /// <summary>
-/// The frame of a level change, from the real boot path: the boot scene loads the saved level, then the
-/// game moves between two levels the way it does after Next, with ordinary frames between the changes
-/// (so that destroyed scenes can go). Prints the change frame's time and allocation: min, median, max.
+/// The frames of a level change, from the real boot path: the boot scene loads the saved level, then the
+/// game moves between two levels the way it does after Next, with 30 ordinary frames between the changes
+/// paced at 60 per second as the window runs them (so that background work has the time it has in the game
+/// and destroyed scenes can go). Then fresh starts, each booting straight into a level that is not the next
+/// one in the build order (as `--level` or a saved level does). Prints each frame's time and allocation:
+/// min, median, max, and the garbage collections that ran inside those frames.
 /// </summary>
 public static class LevelChange
 {
+    private static readonly long FrameTicks = Stopwatch.Frequency / 60;
+
     public static int Run(int changes)
     {
+        var pauseBefore = GC.GetTotalPauseDuration();
         var host = BenchGame.Unstarted(level: null, resetSaves: false, prepareScenes: true);
         var boot = Stopwatch.StartNew();
         host.Start("Boot");
@@ -20,33 +26,103 @@ public static class LevelChange
         boot.Stop();
         Console.WriteLine($"boot scene to the first level: {boot.Elapsed.TotalMilliseconds:0.0} ms ({host.World.ActiveSceneName})");
         var scenes = new[] { "Level5", "Level15" };
-        var change = new List<double>();
-        var first = new List<double>();
-        var bytes = new List<long>();
+        var run = new Frames();
         for (int i = 0; i < changes + 4; i++)
         {
             host.World.LoadScene(scenes[i % 2]);
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
-            host.Step(); // the frame at whose end the scene is replaced
-            double a = sw.Elapsed.TotalMilliseconds;
-            host.Step(); // the new scene's first frame: its second creation steps
-            sw.Stop();
-            long b = GC.GetAllocatedBytesForCurrentThread() - b0;
-            if (i >= 4) { change.Add(a); first.Add(sw.Elapsed.TotalMilliseconds - a); bytes.Add(b); } // the first few warm the caches and the JIT
-            host.Step(30);
+            // The first few read the two scenes and warm the JIT.
+            run.Change(host, keep: i >= 4);
+            Paced(host, 30);
         }
-        bytes.Sort();
-        Console.WriteLine($"level change Level5 <-> Level15, {change.Count} changes:");
-        Report("  the frame that changes the scene", change);
-        Report("  the new scene's first frame", first);
-        Console.WriteLine($"  allocated by both, median {bytes[bytes.Count / 2] / 1024.0:0} KB");
+        Console.WriteLine($"level change Level5 <-> Level15, {changes} changes:");
+        run.Report();
+
+        // Each start reads its level while the boot scene runs its two frames, as the program does.
+        var firsts = new Frames();
+        foreach (int level in new[] { 20, 30, 40, 50, 25, 35, 45, 55 })
+        {
+            var fresh = BenchGame.Unstarted(level: null, resetSaves: false, prepareScenes: true);
+            new SaveFiles(fresh.Storage, fresh.Log).WriteBoth(level, 0); // a player who saved at that level
+            fresh.Start("Boot");
+            Paced(fresh, 1);
+            firsts.Change(fresh, keep: true); // the boot's second frame ends with the change to the level
+            if (fresh.World.ActiveSceneName != $"Level{level}") throw new InvalidOperationException($"The boot went to {fresh.World.ActiveSceneName}, not level {level}.");
+            Paced(fresh, 30);
+        }
+        Console.WriteLine("first level after the boot, a fresh start each (saved levels 20 to 55):");
+        firsts.Report();
+        Console.WriteLine($"all GC pauses of the run: {(GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds:0.0} ms");
         return 0;
     }
 
-    private static void Report(string what, List<double> ms)
+    /// <summary>Frames run at the window's rate: each waits for its 1/60 s slot.</summary>
+    private static void Paced(HeadlessHost host, int frames)
     {
-        ms.Sort();
-        Console.WriteLine($"{what,-36} min {ms[0]:0.00} ms, median {ms[ms.Count / 2]:0.00} ms, max {ms[^1]:0.00} ms");
+        long next = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++)
+        {
+            next += FrameTicks;
+            host.Step();
+            while (Stopwatch.GetTimestamp() < next) Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>The change frame and the new scene's first frame of several changes.</summary>
+    private sealed class Frames
+    {
+        private readonly List<double> change = new(), first = new();
+        private readonly List<long> bytes = new();
+        private readonly int[] collections = new int[3];
+        private double worst;
+        private string worstWhat = "";
+
+        public void Change(HeadlessHost host, bool keep)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            var gc0 = Collections();
+            var pause0 = GC.GetTotalPauseDuration();
+            var sw = Stopwatch.StartNew();
+            host.Step(); // the frame at whose end the scene is replaced
+            double a = sw.Elapsed.TotalMilliseconds;
+            var gc1 = Collections();
+            var pause1 = GC.GetTotalPauseDuration();
+            host.Step(); // the new scene's first frame: its second creation steps
+            double b = sw.Elapsed.TotalMilliseconds - a;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - b0;
+            var gc2 = Collections();
+            var pause2 = GC.GetTotalPauseDuration();
+            if (!keep) return;
+            change.Add(a);
+            first.Add(b);
+            bytes.Add(allocated);
+            for (int g = 0; g < 3; g++) collections[g] += gc2[g] - gc0[g];
+            if (Math.Max(a, b) <= worst) return;
+            worst = Math.Max(a, b);
+            worstWhat = a >= b
+                ? $"the change frame, {Describe(gc0, gc1, pause1 - pause0)}"
+                : $"the first frame, {Describe(gc1, gc2, pause2 - pause1)}";
+        }
+
+        public void Report()
+        {
+            Line("  the frame that changes the scene", change);
+            Line("  the new scene's first frame", first);
+            bytes.Sort();
+            Console.WriteLine($"  allocated by both, median {bytes[bytes.Count / 2] / 1024.0:0} KB, max {bytes[^1] / 1024.0:0} KB");
+            Console.WriteLine($"  collections inside these frames, gen0/gen1/gen2: {collections[0]}/{collections[1]}/{collections[2]}");
+            Console.WriteLine($"  worst {worst:0.00} ms: {worstWhat}");
+        }
+
+        private static string Describe(int[] from, int[] to, TimeSpan pause) =>
+            $"collections gen0/gen1/gen2 {to[0] - from[0]}/{to[1] - from[1]}/{to[2] - from[2]}, GC pause {pause.TotalMilliseconds:0.00} ms";
+
+        // A gen2 collection counts in gen0 and gen1 too.
+        private static int[] Collections() => new[] { GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2) };
+
+        private static void Line(string what, List<double> ms)
+        {
+            ms.Sort();
+            Console.WriteLine($"{what,-36} min {ms[0]:0.00} ms, median {ms[ms.Count / 2]:0.00} ms, max {ms[^1]:0.00} ms");
+        }
     }
 }

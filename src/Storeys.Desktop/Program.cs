@@ -46,6 +46,10 @@ public static class Program
             return 2;
         }
 
+        // Only a run that will play gets here; its content opens while the rest starts.
+        var images = cl.Headless ? null : new ImageDecoder();
+        var content = ContentOpening.Begin(images == null ? null : images.Request);
+
         var run = new RunContext { DataDir = cl.DataDir ?? FileStorage.DefaultFolder(), Seed = cl.Seed ?? Environment.TickCount };
         ConsoleLog log;
         InputRecorder? recorder;
@@ -74,7 +78,7 @@ public static class Program
             {
                 if (a.ExceptionObject is Exception e) Crashed(run, log, "an unhandled exception", e);
             };
-            try { return Run(cl, log, run, replay, recorder); }
+            try { return Run(cl, log, run, replay, recorder, content, images); }
             catch (ContentException e)
             {
                 log.Error(e.Message);
@@ -106,20 +110,18 @@ public static class Program
         log.Error(file != null ? $"Crash report written to {file}" : $"No crash report: {run.DataDir} cannot be written.");
     }
 
-    private static int Run(CommandLine cl, ILog log, RunContext run, InputReplay? replay, InputRecorder? recorder)
+    private static string FirstScene(CommandLine cl, SceneCatalog catalog)
     {
-        var contentRoot = GameContent.Locate();
-        var assets = GameContent.Open(contentRoot);
-        // Images are read in the background as soon as a scene names them, while the window is made.
-        var images = cl.Headless ? null : new ImageDecoder();
-        if (images != null) assets.ImageNeeded = images.Request;
-        var catalog = assets.LoadBuildOrder();
-        // Scenes are read and copied in the background, so that the boot and each level change only take a copy.
-        assets.PrepareScenes(catalog.BuildOrder);
-        var storage = new FileStorage(run.DataDir);
-        int seed = run.Seed;
         string first = cl.Scene ?? (catalog.BuildOrder.Count > 0 ? catalog.BuildOrder[0] : throw new ContentException("scenes/build.json lists no scenes."));
         if (!catalog.Contains(first)) throw new ContentException($"--scene: no scene named '{first}' in the build order.");
+        return first;
+    }
+
+    private static int Run(CommandLine cl, ILog log, RunContext run, InputReplay? replay, InputRecorder? recorder,
+        Task<OpenedContent> content, ImageDecoder? images)
+    {
+        var storage = new FileStorage(run.DataDir);
+        int seed = run.Seed;
 
         PCSettings.ResetAll();
         LaunchOptions.LevelOverride = cl.Level;
@@ -129,6 +131,8 @@ public static class Program
         if (cl.Headless)
         {
             int w = cl.Width ?? 1080, h = cl.Height ?? 1920;
+            var (assets, catalog) = ContentOpening.Wait(content);
+            string first = FirstScene(cl, catalog);
             var host = new HeadlessHost(catalog, assets, w, h, seed, storage, log);
             if (cl.Autoplay) { var auto = new Autoplay(); host.Script = _ => auto.Next(host.World); }
             host.Replay = replay;
@@ -155,6 +159,9 @@ public static class Program
             WindowClass.Name(options.Title, log);
             using var game = new DesktopHost(options, log, (audio, vibration, screen) =>
             {
+                // The window is up by now; the content has almost always been ready for a while.
+                var (assets, catalog) = ContentOpening.Wait(content);
+                string first = FirstScene(cl, catalog);
                 made = new GameWorld(new WorldServices { Log = log, Audio = audio, Vibration = vibration, Storage = storage, Assets = assets, Seed = seed }, catalog, screen);
                 Watch(made, run);
                 made.ReplaceScene(first);

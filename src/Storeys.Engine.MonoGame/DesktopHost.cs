@@ -56,6 +56,7 @@ public sealed class DesktopHost : Game
     private readonly GamePadVibration vibration = new();
     private readonly WindowFrame windowFrame;
     private readonly WindowPlacement first;
+    private readonly Task<MonoGameAudio> audioStart;
     private MonoGameAudio? audio;
     private TextureCache? textures;
     private WorldRenderer? renderer;
@@ -87,6 +88,8 @@ public sealed class DesktopHost : Game
         Window.AllowUserResizing = true;
         Window.Title = options.Title;
         windowFrame = new WindowFrame(graphics, Window, first);
+        // Bringing the audio device up takes a while of its own; it happens while the window is made.
+        audioStart = Task.Run(() => new MonoGameAudio(log));
     }
 
     public GameWorld? World { get; private set; }
@@ -127,7 +130,7 @@ public sealed class DesktopHost : Game
     {
         textures = new TextureCache(GraphicsDevice, log, options.Images);
         renderer = new WorldRenderer(GraphicsDevice, textures);
-        audio = new MonoGameAudio(log);
+        audio = audioStart.GetAwaiter().GetResult();
         screen = new Screen(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         try { World = createWorld(audio, vibration, screen); }
         catch (Exception e) { Failure = e; Exit(); return; }

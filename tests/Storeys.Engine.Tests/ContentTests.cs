@@ -59,6 +59,7 @@ public class ContentTests : IDisposable
 
         for (int load = 0; load < 3; load++)
         {
+            if (prepared) store.PrepareAhead(); // as the world does once a scene has run its first frames
             var again = store.LoadScene(file);
             var t = again[0].GetComponent<Tuned>()!;
             Assert.Equal((3, "B"), (t.count, again[1].Name));

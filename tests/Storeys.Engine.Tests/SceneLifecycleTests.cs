@@ -106,4 +106,29 @@ public class SceneLifecycleTests
         Assert.Equal(-1.5f, child.LocalPosition.X, 4);
         Assert.Equal(1f, child.LocalPosition.Y, 4);
     }
+    /// <summary>A scene source hears when to work ahead: only once the latest scene has run two frames, so
+    /// that a change requested meanwhile (the boot's) postpones it; a hint to prepare reaches it at once.</summary>
+    [Fact]
+    public void Work_ahead_of_a_change_waits_for_the_new_scene_to_run_two_frames()
+    {
+        var log = new List<string>();
+        var catalog = new SceneCatalog();
+        foreach (var name in new[] { "Boot", "Level" })
+            catalog.Add(name, _ => new[] { Obj(name) }, () => log.Add("prepare " + name), () => log.Add("settled"));
+        var host = new Hosting.HeadlessHost(catalog);
+        host.World.StrictErrors = true;
+
+        host.Start("Boot");
+        host.World.PrepareScene("Level");
+        Assert.Equal(new[] { "prepare Level" }, log);
+        host.Step();
+        host.World.LoadScene("Level");
+        host.Step(); // the boot's second frame ends with the change
+        host.Step();
+        Assert.Equal(new[] { "prepare Level" }, log);
+        host.Step();
+        Assert.Equal(new[] { "prepare Level", "settled" }, log);
+        host.Step(5);
+        Assert.Single(log, "settled");
+    }
 }

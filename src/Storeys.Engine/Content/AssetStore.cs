@@ -67,15 +67,12 @@ public sealed class AssetStore
         };
     }
 
-    private static string ReadText(string file)
-    {
-        if (!File.Exists(file)) throw new ContentException($"Missing content file: {file}");
-        return File.ReadAllText(file);
-    }
-
     private static JsonDocument Parse(string file)
     {
-        try { return JsonDocument.Parse(ReadText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        if (!File.Exists(file)) throw new ContentException($"Missing content file: {file}");
+        // Read through pooled buffers: a scene file as one string would be a large object each time.
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
+        try { return JsonDocument.Parse(stream, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
         catch (JsonException e) { throw new ContentException($"{file}: not valid JSON ({e.Message})", e); }
     }
 
@@ -172,13 +169,14 @@ public sealed class AssetStore
             var name = s.GetString()!;
             var sceneFile = FullPath("scenes/" + name, ".json");
             if (!File.Exists(sceneFile)) throw new ContentException($"{file}: scene '{name}' is listed but {sceneFile} is missing.");
-            catalog.Add(name, _ => LoadScene(sceneFile));
+            catalog.Add(name, _ => LoadScene(sceneFile), () => PrepareScene(sceneFile), PrepareAhead);
         }
         return catalog;
     }
 
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, ScenePrototype> scenes = new();
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<SceneCopy>> spares = new();
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<SceneCopy?>> spares = new();
+    private readonly List<string> ahead = new();
     private bool keepSpares;
     private List<string> buildFiles = new();
 
@@ -195,21 +193,25 @@ public sealed class AssetStore
 
     /// <summary>Makes the objects of a scene file (not yet in any world). The file is read once and then
     /// copied, like a template; an edited file (its time or length changed) is read again. Once scenes are
-    /// being prepared (<see cref="PrepareScenes"/>), a copy made in the background beforehand is handed out
-    /// and the next one started, so that a scene change does not wait for the copy.</summary>
+    /// being prepared (<see cref="PrepareScenes"/>), a copy made in the background beforehand is handed out,
+    /// and copies for this scene's next load and the scene after it wait for <see cref="PrepareAhead"/>.</summary>
     public IReadOnlyList<SceneObject> LoadScene(string sceneFile)
     {
         var prototype = Prototype(sceneFile);
         SceneObject[]? roots = null;
-        if (spares.TryRemove(sceneFile, out var spare) && spare.IsCompletedSuccessfully && spare.Result?.From == prototype)
-            roots = spare.Result.Roots;
+        // A copy still being made is waited for: it is further along than a copy started now.
+        if (spares.TryRemove(sceneFile, out var spare) && spare.Result is { } ready && ready.From == prototype)
+            roots = ready.Roots;
         roots ??= ObjectCloner.CloneAll(RootsOf(prototype));
         if (keepSpares)
         {
-            StartSpare(sceneFile, prototype);
-            // The scene after this one in the build order is the likely next: read it while this one plays.
-            int at = buildFiles.IndexOf(sceneFile);
-            if (at >= 0 && at + 1 < buildFiles.Count && !spares.ContainsKey(buildFiles[at + 1])) Prepare(buildFiles[at + 1]);
+            lock (ahead)
+            {
+                // A restart loads this scene again; the scene after it in the build order is the likely next.
+                ahead.Add(sceneFile);
+                int at = buildFiles.IndexOf(sceneFile);
+                if (at >= 0 && at + 1 < buildFiles.Count) ahead.Add(buildFiles[at + 1]);
+            }
         }
         return roots;
     }
@@ -220,26 +222,59 @@ public sealed class AssetStore
     {
         keepSpares = true;
         buildFiles = sceneOrder.Select(n => FullPath("scenes/" + n, ".json")).ToList();
-        return buildFiles.Count > 0 ? Prepare(buildFiles[0]) : Task.CompletedTask;
+        return buildFiles.Count > 0 ? Prepare(new[] { buildFiles[0] }, collectAfter: false) : Task.CompletedTask;
     }
 
-    private Task Prepare(string file)
+    /// <summary>Starts the copies that the loads since the last call will want. The world calls this once a new
+    /// scene has run its first frames, so that copying, and the garbage collection it leads to, run beside
+    /// ordinary frames and not inside a change.</summary>
+    public void PrepareAhead()
     {
-        var task = Task.Run(() =>
+        string[] files;
+        lock (ahead)
         {
-            try
-            {
-                var prototype = Prototype(file);
-                return new SceneCopy(prototype, ObjectCloner.CloneAll(RootsOf(prototype)));
-            }
-            catch (ContentException) { return null!; } // reported by the load that needs the scene, with its file and field
-        });
-        spares[file] = task!;
-        return task;
+            if (ahead.Count == 0) return;
+            files = ahead.Distinct().Where(f => !spares.ContainsKey(f)).ToArray();
+            ahead.Clear();
+        }
+        if (files.Length > 0) Prepare(files, collectAfter: true);
     }
 
-    private void StartSpare(string sceneFile, ScenePrototype prototype) =>
-        spares[sceneFile] = Task.Run(() => new SceneCopy(prototype, ObjectCloner.CloneAll(RootsOf(prototype))));
+    /// <summary>Reads and copies a scene file in the background now, when it is known to be wanted soon
+    /// (a saved level at the boot, the level after a win). Does nothing before <see cref="PrepareScenes"/>.</summary>
+    public void PrepareScene(string sceneFile)
+    {
+        if (keepSpares && !spares.ContainsKey(sceneFile)) Prepare(new[] { sceneFile }, collectAfter: false);
+    }
+
+    /// <summary>One background job for several copies, one after the other; each load can wait for its own.
+    /// With <paramref name="collectAfter"/> the young garbage is collected once they are made: only after a
+    /// change is it known that no other change is near.</summary>
+    private Task Prepare(string[] files, bool collectAfter)
+    {
+        var copies = new TaskCompletionSource<SceneCopy?>[files.Length];
+        for (int i = 0; i < files.Length; i++)
+        {
+            copies[i] = new TaskCompletionSource<SceneCopy?>(TaskCreationOptions.RunContinuationsAsynchronously);
+            spares[files[i]] = copies[i].Task;
+        }
+        return Task.Run(() =>
+        {
+            for (int i = 0; i < files.Length; i++)
+            {
+                try
+                {
+                    var prototype = Prototype(files[i]);
+                    copies[i].SetResult(new SceneCopy(prototype, ObjectCloner.CloneAll(RootsOf(prototype))));
+                }
+                // Reported by the load that needs the scene, with its file and field.
+                catch (Exception) { copies[i].SetResult(null); }
+            }
+            // The copies are what survives the next collection; run it now, beside ordinary frames, rather than
+            // wherever the allocation budget happens to run out (the next change frame allocates too).
+            if (collectAfter) GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
+        });
+    }
 
     private IReadOnlyList<SceneObject> RootsOf(ScenePrototype prototype)
     {

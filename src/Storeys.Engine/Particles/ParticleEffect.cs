@@ -62,7 +62,13 @@ public sealed class ParticleEffect : Drawable
     public bool IsPlaying => playing || count > 0;
 
     // At load: a buffer of this size ready on the shelf, so even the first play allocates nothing.
-    protected internal override void OnCreated() => ParticleBuffers.Prepare(Math.Max(1, maxParticles));
+    protected internal override void OnCreated() => PrepareBuffer();
+
+    /// <summary>
+    /// Makes a buffer of this effect's size ready now. An effect under an object that starts inactive is
+    /// created only when first shown, and would make its buffer in that frame; its owner can ask at load.
+    /// </summary>
+    public void PrepareBuffer() => ParticleBuffers.Prepare(Math.Max(1, maxParticles));
 
     public void Play()
     {

@@ -40,8 +40,12 @@ public sealed class ComponentRegistry<T> where T : class
         else world.CollectLive(items, tickingOnly);
         version = world.TreeVersion;
         collected = true;
+        Walks++;
         return items;
     }
+
+    /// <summary>Counts the walks of the tree, so that what callers keep beside the list knows when it was rebuilt.</summary>
+    public int Walks { get; private set; }
 
     /// <summary>Nothing in the tree changed since the last collect, so every component in it is still live.</summary>
     public bool Current => collected && version == world.TreeVersion;

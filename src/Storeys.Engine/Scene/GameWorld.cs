@@ -31,7 +31,7 @@ public sealed class GameWorld
     private readonly List<SceneObject> roots = new();
     private readonly List<SceneObject> persistent = new();
     private readonly List<Component> pendingBegin = new();
-    private readonly ComponentRegistry<Component> ticking;
+    private readonly TickList ticking;
     private readonly List<Camera> cameras = new();
     private string? requestedScene;
 
@@ -46,7 +46,7 @@ public sealed class GameWorld
         Scenes = scenes;
         Screen = screen;
         Clock = new GameClock();
-        ticking = new ComponentRegistry<Component>(this, tickingOnly: true);
+        ticking = new TickList(this);
         Sequences = new SequenceRunner(Clock, Runs);
         Sequences.Failed = (owner, e) =>
         {
@@ -144,13 +144,7 @@ public sealed class GameWorld
         catch (Exception e) when (!StrictErrors) { Report("input", e); }
         RunPendingBegins();
 
-        // Collected before the first tick: what a tick creates starts ticking next frame.
-        var tickers = ticking.Collect();
-        for (int i = 0; i < tickers.Count; i++)
-        {
-            var c = tickers[i];
-            if (ticking.Current || c.IsLive) Guard(c, static x => x.OnTick());
-        }
+        ticking.Run();
 
         Sequences.Update();
         if (requestedScene != null)
@@ -159,7 +153,16 @@ public sealed class GameWorld
             requestedScene = null;
             ReplaceScene(name);
         }
+        // Work ahead of the next change waits until this one is over: its change frame and first frame.
+        else if (framesInScene < SettledAfterFrames && ++framesInScene == SettledAfterFrames) Scenes.Settled();
     }
+
+    internal void Tick(Component c) => Guard(c, static x => x.OnTick());
+
+    internal void SleepChanged(Component c) => ticking.SleepChanged(c);
+
+    private const int SettledAfterFrames = 2;
+    private int framesInScene = SettledAfterFrames;
 
     private void RunPendingBegins()
     {
@@ -440,9 +443,14 @@ public sealed class GameWorld
         requestedScene = Scenes.BuildOrder[buildIndex];
     }
 
+    /// <summary>A hint that the scene will be loaded soon (the saved level at the boot, the level after a
+    /// win): its objects are made in the background where the scene's source can do that.</summary>
+    public void PrepareScene(string name) => Scenes.Prepare(name);
+
     /// <summary>Replaces the active scene now: the start-up scene, or a requested change at a frame's end.</summary>
     public void ReplaceScene(string name)
     {
+        framesInScene = 0;
         // What a suspension kept running goes with its scene; the new scene starts running.
         if (RunningOnly is { Persistent: false }) Resume();
         foreach (var r in roots.ToArray()) Destroy(r);

@@ -5,6 +5,8 @@ public sealed class SceneCatalog
 {
     private readonly List<string> names = new();
     private readonly Dictionary<string, Func<GameWorld, IReadOnlyList<SceneObject>>> factories = new();
+    private readonly Dictionary<string, Action> preparers = new();
+    private readonly List<Action> afterChange = new();
 
     public IReadOnlyList<string> BuildOrder => names;
 
@@ -13,6 +15,26 @@ public sealed class SceneCatalog
         if (factories.ContainsKey(name)) throw new InvalidOperationException($"Scene '{name}' is listed twice.");
         names.Add(name);
         factories[name] = factory;
+    }
+
+    /// <param name="prepare">Starts making the scene's objects ahead of a load, in the background.</param>
+    /// <param name="settled">Told once a scene made by this factory has run its first frames (once per source).</param>
+    public void Add(string name, Func<GameWorld, IReadOnlyList<SceneObject>> factory, Action prepare, Action settled)
+    {
+        Add(name, factory);
+        preparers[name] = prepare;
+        if (!afterChange.Contains(settled)) afterChange.Add(settled);
+    }
+
+    /// <summary>A hint that the scene will be loaded soon; scenes without a way to prepare ignore it.</summary>
+    internal void Prepare(string name)
+    {
+        if (preparers.TryGetValue(name, out var prepare)) prepare();
+    }
+
+    internal void Settled()
+    {
+        for (int i = 0; i < afterChange.Count; i++) afterChange[i]();
     }
 
     public int IndexOf(string name) => names.IndexOf(name);

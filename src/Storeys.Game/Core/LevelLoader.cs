@@ -25,6 +25,8 @@ public sealed class LevelLoader : Component
     {
         PCSettings.changingScene = true;
         if (AudioPlayer != null) World.KeepAcrossScenes(AudioPlayer);
+        // Made behind the curtain; a level after the list is drawn at the change and cannot be.
+        if (levelSO?.KnownSceneOf(levelSO.currentLevel) is { } scene) World.PrepareScene(scene);
         StartSequence(NextLevelSequence());
     }
 

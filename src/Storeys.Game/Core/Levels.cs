@@ -17,6 +17,9 @@ public sealed class Levels : DataAsset
     /// <summary>The scene for a level, drawing from the world's seeded random source beyond the list.</summary>
     public string getLevelName(int level, GameWorld world) => getLevelName(level, world.Random);
 
+    /// <summary>The scene of a level inside the list, or null beyond it (where a random pick made at the change decides).</summary>
+    public string? KnownSceneOf(int level) => level >= 0 && level < allScenes.Count ? allScenes[level] : null;
+
     /// <summary>
     /// Entry <paramref name="level"/> while it is inside the list. Beyond it, a fresh random pick of
     /// entries 4 to n − 2 on every call: the first levels (tutorials) and the last entry never repeat.

@@ -41,6 +41,8 @@ public sealed class LoadGame : Component
         if (level <= 0) level = 1;
         catalogue.currentLevel = level;
         PCSettings.currentLevel = level;
+        // The boot plays two frames before the change: the saved level is read meanwhile.
+        if (catalogue.KnownSceneOf(level) is { } scene) World.PrepareScene(scene);
 
         var moneyText = saves.ReadText(saves.MoneyPath);
         if (moneyText != null)

@@ -36,8 +36,12 @@ public sealed class PlayerPreferences
 
     public static string PathIn(IStorage storage) => storage.DataFolder + FileName;
 
-    public static PlayerPreferences Load(IStorage storage, ILog log)
+    public static PlayerPreferences Load(IStorage storage, ILog log) => Load(storage, log, out _);
+
+    /// <param name="asOnDisk">Whether the file exists and holds exactly these preferences.</param>
+    private static PlayerPreferences Load(IStorage storage, ILog log, out bool asOnDisk)
     {
+        asOnDisk = false;
         var path = PathIn(storage);
         string text;
         try
@@ -52,14 +56,18 @@ public sealed class PlayerPreferences
         }
         var prefs = Parse(text, out var problem);
         if (problem != null) log.Warn($"{path}: {problem}; using the default for it.");
+        asOnDisk = problem == null;
         return prefs;
     }
 
-    /// <summary>Reads the file as it is now, applies the change and writes it back atomically. False (logged) when it cannot be written.</summary>
+    /// <summary>Reads the file as it is now, applies the change and writes it back atomically. False (logged) when it cannot be written.
+    /// A change that leaves a file that read cleanly as it was writes nothing: the window at exit is usually the one it opened as.</summary>
     public static bool Update(IStorage storage, ILog log, Action<PlayerPreferences> change)
     {
-        var prefs = Load(storage, log);
+        var prefs = Load(storage, log, out bool asOnDisk);
+        var (window, soundOn) = (prefs.Window, prefs.SoundOn);
         change(prefs);
+        if (asOnDisk && prefs.Window == window && prefs.SoundOn == soundOn) return true;
         var path = PathIn(storage);
         try
         {

@@ -76,6 +76,21 @@ public class PlayerPreferencesTests
         Assert.Equal(new WindowPreference(540, 960, null, null, false), PlayerPreferences.Load(storage, new RecordingLog()).Window);
     }
 
+    [Theory]
+    [InlineData(540, "{\"window\":{\"width\":540,\"height\":960},\"soundOn\":true}", false)] // as it was: left alone
+    [InlineData(600, "{\"window\":{\"width\":540,\"height\":960},\"soundOn\":true}", true)]
+    [InlineData(540, "{\"window\":{\"width\":540,\"height\":960},\"soundOn\":7}", true)]    // a bad field is mended
+    public void An_update_writes_only_when_the_file_would_change(int width, string before, bool written)
+    {
+        var storage = new MemoryStorage();
+        storage.Files[Path] = before;
+
+        Assert.True(PlayerPreferences.Update(storage, new RecordingLog(), p => p.Window = new WindowPreference(width, 960, null, null, false)));
+
+        Assert.Equal(written, storage.Files[Path] != before);
+        Assert.Equal(width, PlayerPreferences.Load(storage, new RecordingLog()).Window!.Width);
+    }
+
     [Fact]
     public void A_failed_write_is_reported_and_leaves_the_old_file()
     {

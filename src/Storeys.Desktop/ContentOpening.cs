@@ -1,0 +1,29 @@
+using Storeys.Engine.Content;
+using Storeys.Engine.Scene;
+using Storeys.Game;
+
+namespace Storeys.Desktop;
+
+/// <summary>The content folder opened: its assets and the scenes of its build order.</summary>
+internal sealed record OpenedContent(AssetStore Assets, SceneCatalog Catalog);
+
+/// <summary>
+/// Opens the content on a worker thread as soon as the command line is read: the component types, the
+/// build order and a ready copy of the first scene, whose images go to the decoder as they are named.
+/// The window takes longest to appear, so all of this is done by the time the world is made.
+/// </summary>
+internal static class ContentOpening
+{
+    public static Task<OpenedContent> Begin(Action<string>? imageNeeded) => Task.Run(() =>
+    {
+        var assets = GameContent.Open(GameContent.Locate());
+        assets.ImageNeeded = imageNeeded;
+        var catalog = assets.LoadBuildOrder();
+        // Scenes are read and copied in the background, so that the boot and each level change only take a copy.
+        assets.PrepareScenes(catalog.BuildOrder);
+        return new OpenedContent(assets, catalog);
+    });
+
+    /// <summary>The opened content, or the error that stopped it, as if it had been opened on this thread.</summary>
+    public static OpenedContent Wait(Task<OpenedContent> opening) => opening.GetAwaiter().GetResult();
+}
