@@ -262,7 +262,7 @@ public sealed class GameWorld
         CollectLive(into, tickingOnly);
     }
 
-    private void CollectLive<T>(List<T> into, bool tickingOnly) where T : class
+    internal void CollectLive<T>(List<T> into, bool tickingOnly) where T : class
     {
         for (int i = 0; i < roots.Count; i++) Collect(roots[i], into, tickingOnly);
         for (int i = 0; i < persistent.Count; i++) Collect(persistent[i], into, tickingOnly);
