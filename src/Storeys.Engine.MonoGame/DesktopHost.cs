@@ -156,6 +156,9 @@ public sealed class DesktopHost : Game
         windowFrame.Follow(GraphicsDevice, screen);
         var world = World!;
         if (screen == null || stopAfterDraw) return;
+        // The first draw shows the second frame: a first update that ran long (the world is made in it) does
+        // not make the first tick catch up with more, so that the first picture does not depend on the machine.
+        if (!drawnOnce && framesRun >= 2) return;
         if (IsFixedTimeStep && world.Clock.TargetFrameRate > 0)
         {
             var want = TimeSpan.FromSeconds(1.0 / world.Clock.TargetFrameRate);
@@ -217,7 +220,7 @@ public sealed class DesktopHost : Game
         {
             // The start-up benchmark pairs this line with the empty window's.
             var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-            log.Info($"First frame drawn {since.TotalMilliseconds:0} ms after start.");
+            log.Info($"First frame drawn {since.TotalMilliseconds:0} ms after start (world frame {framesRun}).");
         }
         drawnOnce = true;
         FrameDrawn?.Invoke();
