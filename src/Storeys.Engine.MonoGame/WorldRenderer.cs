@@ -36,6 +36,7 @@ internal sealed class WorldRenderer
         Recording?.Add(new SpriteCall(tex, position, source, color, rotation, origin, scale));
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Draw(GraphicsDevice device, GameWorld world)
     {
         var cam = world.MainCamera;
@@ -45,19 +46,19 @@ internal sealed class WorldRenderer
 
         drawList.Build(world);
         var view = new View(cam, world.Screen);
+        var items = drawList.Items;
+        colors.Match(drawList);
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        int drawn = 0;
-        for (int i = 0; i < drawList.Count; i++)
+        for (int i = 0; i < items.Length; i++)
         {
-            switch (drawList[i])
-            {
-                case SpriteDisplay s when s.image != null && s.color.A > 0: DrawSprite(view, s); drawn++; break;
-                case TextLabel t when t.font != null && t.text.Length > 0 && t.color.A > 0: DrawText(view, t); drawn++; break;
-                case ParticleEffect p when p.image != null && p.Count > 0: DrawParticles(view, p); drawn++; break;
-            }
+            // The list holds only what shows something; sprites are by far the most.
+            var d = items[i];
+            if (d is SpriteDisplay s) DrawSprite(view, s, i);
+            else if (d is TextLabel t) DrawText(view, t, i);
+            else if (d is ParticleEffect p) DrawParticles(view, p);
         }
         batch.End();
-        LastDrawCount = drawn;
+        LastDrawCount = items.Length;
     }
 
     /// <summary>World to screen pixels for one frame: y up in the world, down on screen.</summary>
@@ -80,63 +81,142 @@ internal sealed class WorldRenderer
         return new XColor(Math.Clamp(c.R, 0, 1) * a, Math.Clamp(c.G, 0, 1) * a, Math.Clamp(c.B, 0, 1) * a, a);
     }
 
-    private AtlasEntry Entry(Sprite img) =>
-        img.RendererData as AtlasEntry ?? (AtlasEntry)(img.RendererData = textures.Get(img.TexturePath));
-
-    private void DrawSprite(in View view, SpriteDisplay s)
+    /// <summary>
+    /// The premultiplied colour of each entry of the draw list, kept while the list keeps its sort, so that
+    /// a colour is converted again only when it changed.
+    /// </summary>
+    private sealed class ColorSlots
     {
-        var img = s.image!;
-        var entry = Entry(img);
-        var m = s.Object.WorldMatrix;
-        s.Object.GetWorldRotationAndScale(out var rot, out var sx, out var sy);
-        float unit = view.PixelsPerUnit / img.PixelsPerUnit;
-        var origin = new XVec(img.Pivot.X * img.Width, (1 - img.Pivot.Y) * img.Height);
-        Submit(entry.Page, view.ToScreen(m.Translation), entry.Rect, Premultiplied(s.color),
-            -rot, origin, new XVec(sx * unit, sy * unit));
+        private ColorF[] keys = Array.Empty<ColorF>();
+        private XColor[] values = Array.Empty<XColor>();
+        private int version = -1;
+
+        public void Match(DrawList list)
+        {
+            if (list.Version == version) return;
+            version = list.Version;
+            if (keys.Length < list.Count)
+            {
+                keys = new ColorF[Math.Max(list.Count, keys.Length * 2)];
+                values = new XColor[keys.Length];
+            }
+            // NaN equals nothing: every slot converts once.
+            Array.Fill(keys, new ColorF(float.NaN, float.NaN, float.NaN, float.NaN), 0, list.Count);
+        }
+
+        public XColor Get(int slot, in ColorF c)
+        {
+            ref var key = ref keys[slot];
+            if (key.R == c.R && key.G == c.G && key.B == c.B && key.A == c.A) return values[slot];
+            key = c;
+            return values[slot] = Premultiplied(c);
+        }
     }
 
-    private void DrawText(in View view, TextLabel t)
+    private readonly ColorSlots colors = new();
+
+    /// <summary>What the renderer keeps for an image: its place in the atlas and its pivot in pixels.</summary>
+    private sealed class SpriteLook
+    {
+        public SpriteLook(AtlasEntry entry, Sprite img)
+        {
+            Page = entry.Page;
+            Rect = entry.Rect;
+            Origin = new XVec(img.Pivot.X * img.Width, (1 - img.Pivot.Y) * img.Height);
+        }
+        public readonly Texture2D Page;
+        public readonly XRect Rect;
+        public readonly XVec Origin;
+    }
+
+    private SpriteLook Look(Sprite img) =>
+        img.RendererData as SpriteLook ?? (SpriteLook)(img.RendererData = new SpriteLook(textures.Get(img.TexturePath), img));
+
+    private void DrawSprite(in View view, SpriteDisplay s, int slot)
+    {
+        var img = s.image!;
+        var look = Look(img);
+        s.Object.GetWorldPlacement(out var position, out var rot, out var sx, out var sy);
+        float unit = view.PixelsPerUnit / img.PixelsPerUnit;
+        Submit(look.Page, view.ToScreen(position), look.Rect, colors.Get(slot, s.color), -rot, look.Origin, new XVec(sx * unit, sy * unit));
+    }
+
+    /// <summary>A label's glyphs laid out in its local space, kept until its text, font, size or alignment change.</summary>
+    private sealed class GlyphRun
+    {
+        public string Text = "";
+        public Font? Font;
+        public float Size;
+        public TextAlign Alignment;
+        public int Count;
+        public Vector2[] Local = new Vector2[16];
+        public XRect[] Source = new XRect[16];
+
+        public bool Holds(TextLabel t) =>
+            ReferenceEquals(Text, t.text) && ReferenceEquals(Font, t.font) && Size == t.size && Alignment == t.alignment;
+
+        public void Layout(TextLabel t, AtlasEntry entry)
+        {
+            Text = t.text; Font = t.font; Size = t.size; Alignment = t.alignment;
+            Count = 0;
+            var font = t.font!;
+            float u = t.UnitsPerPixel;
+            t.LocalRect(out var min, out var max);
+            float top = max.Y;
+            int start = 0;
+            var text = t.text;
+            for (int i = 0; i <= text.Length; i++)
+            {
+                if (i < text.Length && text[i] != '\n') continue;
+                var line = text.AsSpan(start, i - start);
+                float lineW = font.MeasureLine(line) * u;
+                float width = max.X - min.X;
+                float pen = t.alignment switch { TextAlign.Left => min.X, TextAlign.Right => max.X - lineW, _ => min.X + (width - lineW) / 2 };
+                foreach (var c in line)
+                {
+                    if (!font.TryGetGlyph(c, out var g)) continue;
+                    if (g.W > 0 && g.H > 0) Add(new Vector2(pen + g.XOffset * u, top - g.YOffset * u), new XRect(entry.Rect.X + g.X, entry.Rect.Y + g.Y, g.W, g.H));
+                    pen += g.Advance * u;
+                }
+                top -= font.LineHeight * u;
+                start = i + 1;
+            }
+        }
+
+        private void Add(Vector2 local, XRect source)
+        {
+            if (Count == Local.Length)
+            {
+                Array.Resize(ref Local, Count * 2);
+                Array.Resize(ref Source, Count * 2);
+            }
+            Local[Count] = local;
+            Source[Count] = source;
+            Count++;
+        }
+    }
+
+    private void DrawText(in View view, TextLabel t, int slot)
     {
         var font = t.font!;
         var entry = font.RendererData as AtlasEntry ?? (AtlasEntry)(font.RendererData = textures.Get(font.TexturePath));
-        var tex = entry.Page;
+        var run = t.RendererData as GlyphRun ?? (GlyphRun)(t.RendererData = new GlyphRun());
+        if (!run.Holds(t)) run.Layout(t, entry);
         var m = t.Object.WorldMatrix;
         t.Object.GetWorldRotationAndScale(out var rot, out var sx, out var sy);
         float u = t.UnitsPerPixel;
-        var color = Premultiplied(t.color);
-        t.LocalRect(out var min, out var max);
-        float top = max.Y;
-        int start = 0;
-        var text = t.text;
-        for (int i = 0; i <= text.Length; i++)
-        {
-            if (i < text.Length && text[i] != '\n') continue;
-            var line = text.AsSpan(start, i - start);
-            float lineW = font.MeasureLine(line) * u;
-            float width = max.X - min.X;
-            float pen = t.alignment switch { TextAlign.Left => min.X, TextAlign.Right => max.X - lineW, _ => min.X + (width - lineW) / 2 };
-            foreach (var c in line)
-            {
-                if (!font.TryGetGlyph(c, out var g)) continue;
-                if (g.W > 0 && g.H > 0)
-                {
-                    var local = new Vector2(pen + g.XOffset * u, top - g.YOffset * u);
-                    Submit(tex, view.ToScreen(Vector2.Transform(local, m)), new XRect(entry.Rect.X + g.X, entry.Rect.Y + g.Y, g.W, g.H), color,
-                        -rot, XVec.Zero, new XVec(sx * u * view.PixelsPerUnit, sy * u * view.PixelsPerUnit));
-                }
-                pen += g.Advance * u;
-            }
-            top -= font.LineHeight * u;
-            start = i + 1;
-        }
+        var color = colors.Get(slot, t.color);
+        var scale = new XVec(sx * u * view.PixelsPerUnit, sy * u * view.PixelsPerUnit);
+        for (int i = 0; i < run.Count; i++)
+            Submit(entry.Page, view.ToScreen(Vector2.Transform(run.Local[i], m)), run.Source[i], color, -rot, XVec.Zero, scale);
     }
 
     private void DrawParticles(in View view, ParticleEffect p)
     {
         var img = p.image!;
-        var entry = Entry(img);
-        var tex = entry.Page;
-        var src = entry.Rect;
+        var look = Look(img);
+        var tex = look.Page;
+        var src = look.Rect;
         var origin = new XVec(img.Width * 0.5f, img.Height * 0.5f);
         float longest = Math.Max(img.Width, img.Height);
         for (int i = 0; i < p.Count; i++)

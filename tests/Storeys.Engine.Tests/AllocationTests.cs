@@ -77,5 +77,16 @@ public class AllocationTests
         Assert.Equal("daclearbec", Names());
         displays["b"].Object.SetActive(false);
         Assert.Equal("daclearec", Names());
+
+        // The kept drawables follow the tree: a new object shows, a suspension hides nothing, a disabled one goes.
+        var late = new SceneObject("f");
+        late.AddComponent<SpriteDisplay>().image = image;
+        host.World.Add(late);
+        Assert.Equal("daclearfec", Names());
+        host.World.Suspend(displays["a"].Object);
+        Assert.Equal("daclearfec", Names());
+        host.World.Resume();
+        displays["c"].Enabled = false;
+        Assert.Equal("daclearfe", Names());
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Storeys.Engine.Hosting;
 using Storeys.Engine.Scene;
 
 namespace Storeys.Engine.Tests;
@@ -96,5 +97,170 @@ public class TickOrderTests
         Journal.Log.Clear();
         host.Step();
         Assert.Equal(new[] { "sleeper.begin", "first.tick", "sleeper.tick" }, Journal.Log);
+    }
+}
+
+/// <summary>Components that only follow the view tick when the main camera or the screen changed since their last tick.</summary>
+public class ViewTickTests
+{
+    private sealed class ViewFollower : Component
+    {
+        public int ticks;
+        protected internal override bool TicksWhenViewChanges => true;
+        protected internal override void OnTick() => ticks++;
+    }
+
+    /// <summary>Changes the camera's size from its own tick, before the follower's turn.</summary>
+    private sealed class Zoomer : Component
+    {
+        public float? next;
+        protected internal override void OnTick()
+        {
+            if (next is { } s) World.MainCamera!.orthographicSize = s;
+            next = null;
+        }
+    }
+
+    [Fact]
+    public void A_view_follower_ticks_once_per_change_of_camera_size_screen_or_camera_and_at_its_turn()
+    {
+        var host = TestWorld.Host();
+        host.Start("Empty");
+        var cam = TestWorld.AddCamera(host.World);
+        var zoom = new SceneObject("zoom").AddComponent<Zoomer>();
+        host.World.Add(zoom.Object);
+        var f = new SceneObject("follower").AddComponent<ViewFollower>();
+        host.World.Add(f.Object);
+
+        host.Step(5);
+        Assert.Equal(1, f.ticks);
+        host.World.Screen.Resize(800, 2000);
+        host.Step(3);
+        Assert.Equal(2, f.ticks);
+        zoom.next = 7f; // earlier in the order: seen in the same frame
+        host.Step();
+        Assert.Equal(3, f.ticks);
+        host.Step(2);
+        Assert.Equal(3, f.ticks);
+
+        var other = TestWorld.AddCamera(host.World, 3f);
+        host.Step();
+        Assert.Equal(3, f.ticks); // not the main camera
+        cam.Enabled = false;
+        host.Step();
+        Assert.Equal(4, f.ticks);
+    }
+
+    [Fact]
+    public void A_view_follower_switched_off_ticks_on_return_only_if_the_view_changed_meanwhile()
+    {
+        var host = TestWorld.Host();
+        host.Start("Empty");
+        TestWorld.AddCamera(host.World);
+        var f = new SceneObject("follower").AddComponent<ViewFollower>();
+        host.World.Add(f.Object);
+        host.Step(2);
+        Assert.Equal(1, f.ticks);
+
+        f.Object.SetActive(false);
+        host.Step();
+        f.Object.SetActive(true);
+        host.Step(2);
+        Assert.Equal(1, f.ticks);
+
+        f.Object.SetActive(false);
+        host.World.Screen.Resize(500, 500);
+        host.Step();
+        f.Object.SetActive(true);
+        host.Step(2);
+        Assert.Equal(2, f.ticks);
+    }
+
+    [Fact]
+    public void A_camera_size_that_is_not_a_number_never_counts_as_unchanged()
+    {
+        var host = TestWorld.Host();
+        host.Start("Empty");
+        TestWorld.AddCamera(host.World, float.NaN);
+        var f = new SceneObject("follower").AddComponent<ViewFollower>();
+        host.World.Add(f.Object);
+        host.Step(3);
+        Assert.Equal(3, f.ticks);
+    }
+}
+
+/// <summary>A component asleep is left out of the ticks until it wakes, and wakes in time for its turn.</summary>
+[Collection("journal")]
+public class SleepTests
+{
+    private sealed class Napper : Component
+    {
+        public string label = "";
+        public int naps;
+        protected internal override void OnTick()
+        {
+            Journal.Log.Add(label + ".tick");
+            if (naps > 0 && --naps == 0) Sleep();
+        }
+        public void Wake() => WakeUp();
+    }
+
+    /// <summary>Wakes the sleeper from its own tick.</summary>
+    private sealed class Rouser : Component
+    {
+        public Napper? target;
+        protected internal override void OnTick()
+        {
+            target?.Wake();
+            target = null;
+        }
+    }
+
+    private static (HeadlessHost host, Napper sleeper, Rouser before, Rouser after) World()
+    {
+        Journal.Log = new();
+        var before = new SceneObject("before").AddComponent<Rouser>();
+        var sleeper = new SceneObject("sleeper").AddComponent(new Napper { label = "s", naps = 1 });
+        var after = new SceneObject("after").AddComponent<Rouser>();
+        var host = TestWorld.Host(new() { ["A"] = _ => new[] { before.Object, sleeper.Object, after.Object } });
+        host.Start("A");
+        host.Step(3);
+        return (host, (Napper)sleeper, before, after);
+    }
+
+    [Fact]
+    public void A_sleeper_woken_before_its_turn_ticks_in_that_frame_and_after_it_in_the_next()
+    {
+        var (host, s, before, after) = World();
+        Assert.Equal(new[] { "s.tick" }, Journal.Log);
+        Assert.True(s.Asleep);
+
+        before.target = s;
+        host.Step();
+        Assert.Equal(2, Journal.Log.Count);
+
+        s.naps = 1;
+        host.Step(2);
+        Assert.Equal(3, Journal.Log.Count);
+        after.target = s;
+        host.Step();
+        Assert.Equal(3, Journal.Log.Count);
+        host.Step();
+        Assert.Equal(4, Journal.Log.Count);
+    }
+
+    [Fact]
+    public void Sleep_holds_across_changes_of_the_tree_and_a_switch_off_and_on()
+    {
+        var (host, s, _, _) = World();
+        host.World.Add(new SceneObject("newcomer")).AddComponent(new Journal { label = "n" });
+        s.Object.SetActive(false);
+        host.Step();
+        s.Object.SetActive(true);
+        host.Step(2);
+        Assert.Equal(new[] { "s.tick", "n.tick", "n.tick", "n.tick" }, Journal.Log.Where(l => l.EndsWith(".tick")));
+        s.Wake();
+        host.Step();
+        Assert.Equal("s.tick", Journal.Log.Last(l => l.StartsWith("s.")));
     }
 }

@@ -18,7 +18,7 @@ public class TransformCacheTests
 
     /// <summary>Random moves, turns, scalings and re-parentings (with and without keeping the world
     /// placement) over a small tree: after each, every object's cached world matrix, inverse, position and
-    /// decomposition equal a fresh computation exactly.</summary>
+    /// decomposition (shared with the parent's where the linear parts match) equal a fresh computation exactly.</summary>
     [Fact]
     public void Cached_world_placements_follow_every_change_up_the_chain()
     {
@@ -37,8 +37,9 @@ public class TransformCacheTests
             switch (rnd.Next(5))
             {
                 case 0: o.LocalPosition = new Vector3(R(), R(), R()); break;
-                case 1: o.LocalRotation = R() * 90; break;
-                case 2: o.LocalScale = new Vector3(R(), R(), 1); break;
+                // A third of turns and scalings go back to none, so children often share their parent's linear part.
+                case 1: o.LocalRotation = rnd.Next(3) == 0 ? 0 : R() * 90; break;
+                case 2: o.LocalScale = rnd.Next(3) == 0 ? Vector3.One : new Vector3(R(), R(), 1); break;
                 case 3: o.Position = new Vector3(R(), R(), R()); break;
                 default:
                     var parent = objects[rnd.Next(objects.Count)];
@@ -54,9 +55,12 @@ public class TransformCacheTests
                 Assert.Equal(FreshZ(x), x.Position.Z);
                 Assert.Equal(Matrix3x2.Invert(fresh, out var inv), x.TryGetWorldInverse(out var cached));
                 Assert.Equal(inv, cached);
-                x.GetWorldRotationAndScale(out var radians, out var sx, out _);
+                x.GetWorldPlacement(out var position, out var radians, out var sx, out var sy);
+                float freshSx = MathF.Sqrt(fresh.M11 * fresh.M11 + fresh.M12 * fresh.M12);
+                Assert.Equal(fresh.Translation, position);
                 Assert.Equal(MathF.Atan2(fresh.M12, fresh.M11), radians);
-                Assert.Equal(MathF.Sqrt(fresh.M11 * fresh.M11 + fresh.M12 * fresh.M12), sx);
+                Assert.Equal(freshSx, sx);
+                Assert.Equal(freshSx == 0 ? 0 : (fresh.M11 * fresh.M22 - fresh.M12 * fresh.M21) / freshSx, sy);
             }
         }
     }

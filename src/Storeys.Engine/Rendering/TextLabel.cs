@@ -26,6 +26,9 @@ public sealed class TextLabel : Drawable
         max = new Vector2(left + px.X, px.Y / 2);
     }
 
+    /// <summary>Whatever the renderer keeps for this label (its laid-out glyphs).</summary>
+    public object? RendererData { get; set; }
+
     public override bool HasVisibleContent => font != null && text.Length > 0 && color.A > 0;
 
     public override Bounds WorldBounds

@@ -44,13 +44,55 @@ public abstract class Component
     /// <summary>True when this component has a frame tick worth calling.</summary>
     internal bool HasTick;
 
-    protected Component()
+    /// <summary>
+    /// True while the tick does nothing unless the view changed since this component's last tick: the
+    /// main camera, its orthographic size or the screen's size. The world then leaves the tick out
+    /// while the view stands. Asked before each tick of a component whose type overrides it.
+    /// </summary>
+    protected internal virtual bool TicksWhenViewChanges => false;
+
+    internal bool asleep;
+    /// <summary>Where the tick list last put it, so that falling asleep or waking reaches its entry at once.</summary>
+    internal int tickSlot = -1;
+
+    /// <summary>Its tick is left out until it wakes; everything else (steps, sequences, input) goes on.</summary>
+    public bool Asleep => asleep;
+
+    /// <summary>
+    /// Leaves the frame tick out from now on, for a tick with nothing to do until someone calls in: the
+    /// component wakes itself there with <see cref="WakeUp"/>. A component only sleeps where its tick
+    /// would change nothing, so that sleeping is never seen.
+    /// </summary>
+    protected void Sleep() => SetAsleep(true);
+
+    /// <summary>Ticks again, from this frame's tick on if its turn has not come yet, as an awake one would.</summary>
+    protected void WakeUp() => SetAsleep(false);
+
+    private void SetAsleep(bool value)
     {
-        HasTick = TickCache.GetOrAdd(GetType(), static t =>
-            t.GetMethod(nameof(OnTick), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public)!.DeclaringType != typeof(Component));
+        if (asleep == value) return;
+        asleep = value;
+        Owner?.World?.SleepChanged(this);
     }
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> TickCache = new();
+    /// <summary>Its type may leave ticks out while the view stands.</summary>
+    internal readonly bool FollowsView;
+    internal ViewKey lastView;
+    internal bool viewSeen;
+
+    protected Component()
+    {
+        (HasTick, FollowsView) = TickCache.GetOrAdd(GetType(), static t => (Overrides(t, nameof(OnTick)), Overrides(t, nameof(TicksWhenViewChanges))));
+    }
+
+    private static bool Overrides(Type t, string member)
+    {
+        const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+        var declaring = t.GetMethod(member, all)?.DeclaringType ?? t.GetProperty(member, all)?.GetMethod?.DeclaringType;
+        return declaring != typeof(Component);
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool tick, bool followsView)> TickCache = new();
 
     // ---- conveniences for game code ------------------------------------------------------------
 

@@ -10,18 +10,22 @@ namespace Storeys.Engine.Scene;
 public sealed class ComponentRegistry<T> where T : class
 {
     private readonly GameWorld world;
-    private readonly bool tickingOnly;
+    private readonly bool tickingOnly, runningOnly;
     private readonly List<T> items = new();
     private int version;
     private bool collected;
 
     public ComponentRegistry(GameWorld world) : this(world, tickingOnly: false) { }
 
-    internal ComponentRegistry(GameWorld world, bool tickingOnly)
+    /// <param name="runningOnly">False to keep every live one, also those a suspension holds still (drawing still shows them).</param>
+    internal ComponentRegistry(GameWorld world, bool tickingOnly, bool runningOnly = true)
     {
         this.world = world;
         this.tickingOnly = tickingOnly;
+        this.runningOnly = runningOnly;
     }
+
+    public GameWorld World => world;
 
     /// <summary>
     /// The components as the tree stands now. The list is the registry's own: it changes only at the
@@ -32,11 +36,16 @@ public sealed class ComponentRegistry<T> where T : class
     {
         if (collected && version == world.TreeVersion) return items;
         items.Clear();
-        world.CollectRunning(items, tickingOnly);
+        if (runningOnly) world.CollectRunning(items, tickingOnly);
+        else world.CollectLive(items, tickingOnly);
         version = world.TreeVersion;
         collected = true;
+        Walks++;
         return items;
     }
+
+    /// <summary>Counts the walks of the tree, so that what callers keep beside the list knows when it was rebuilt.</summary>
+    public int Walks { get; private set; }
 
     /// <summary>Nothing in the tree changed since the last collect, so every component in it is still live.</summary>
     public bool Current => collected && version == world.TreeVersion;

@@ -31,7 +31,7 @@ public sealed class GameWorld
     private readonly List<SceneObject> roots = new();
     private readonly List<SceneObject> persistent = new();
     private readonly List<Component> pendingBegin = new();
-    private readonly ComponentRegistry<Component> ticking;
+    private readonly TickList ticking;
     private readonly List<Camera> cameras = new();
     private string? requestedScene;
 
@@ -46,7 +46,7 @@ public sealed class GameWorld
         Scenes = scenes;
         Screen = screen;
         Clock = new GameClock();
-        ticking = new ComponentRegistry<Component>(this, tickingOnly: true);
+        ticking = new TickList(this);
         Sequences = new SequenceRunner(Clock, Runs);
         Sequences.Failed = (owner, e) =>
         {
@@ -144,13 +144,7 @@ public sealed class GameWorld
         catch (Exception e) when (!StrictErrors) { Report("input", e); }
         RunPendingBegins();
 
-        // Collected before the first tick: what a tick creates starts ticking next frame.
-        var tickers = ticking.Collect();
-        for (int i = 0; i < tickers.Count; i++)
-        {
-            var c = tickers[i];
-            if (ticking.Current || c.IsLive) Guard(c, static x => x.OnTick());
-        }
+        ticking.Run();
 
         Sequences.Update();
         if (requestedScene != null)
@@ -162,6 +156,17 @@ public sealed class GameWorld
         // Work ahead of the next change waits until this one is over: its change frame and first frame.
         else if (framesInScene < SettledAfterFrames && ++framesInScene == SettledAfterFrames) Scenes.Settled();
     }
+
+    /// <summary>One frame tick, dealt with as <see cref="Guard"/> deals with any step, without the delegate: it runs for every ticking component every frame.</summary>
+    internal void Tick(Component c)
+    {
+        if (StrictErrors) { c.OnTick(); return; }
+        try { c.OnTick(); }
+        catch (ContentException e) { throw InScene(e); }
+        catch (Exception e) { SwitchOff(c, e); }
+    }
+
+    internal void SleepChanged(Component c) => ticking.SleepChanged(c);
 
     private const int SettledAfterFrames = 2;
     private int framesInScene = SettledAfterFrames;
@@ -264,7 +269,7 @@ public sealed class GameWorld
         CollectLive(into, tickingOnly);
     }
 
-    private void CollectLive<T>(List<T> into, bool tickingOnly) where T : class
+    internal void CollectLive<T>(List<T> into, bool tickingOnly) where T : class
     {
         for (int i = 0; i < roots.Count; i++) Collect(roots[i], into, tickingOnly);
         for (int i = 0; i < persistent.Count; i++) Collect(persistent[i], into, tickingOnly);

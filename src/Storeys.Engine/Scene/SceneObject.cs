@@ -133,19 +133,45 @@ public sealed class SceneObject
     public void GetWorldRotationAndScale(out float radians, out float scaleX, out float scaleY)
     {
         if (worldDirty) UpdateWorld();
-        if (decomposedDirty)
-        {
-            ref readonly var m = ref worldMatrix;
-            worldScaleX = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
-            worldRadians = MathF.Atan2(m.M12, m.M11);
-            float det = m.M11 * m.M22 - m.M12 * m.M21;
-            worldScaleY = worldScaleX == 0 ? 0 : det / worldScaleX;
-            decomposedDirty = false;
-        }
+        if (decomposedDirty) Decompose();
         radians = worldRadians;
         scaleX = worldScaleX;
         scaleY = worldScaleY;
     }
+
+    /// <summary>World position in the plane with the world rotation (radians) and signed scales: what drawing needs, in one call.</summary>
+    public void GetWorldPlacement(out Vector2 position, out float radians, out float scaleX, out float scaleY)
+    {
+        if (worldDirty) UpdateWorld();
+        if (decomposedDirty) Decompose();
+        position = worldMatrix.Translation;
+        radians = worldRadians;
+        scaleX = worldScaleX;
+        scaleY = worldScaleY;
+    }
+
+    private void Decompose()
+    {
+        ref readonly var m = ref worldMatrix;
+        // A child that neither turns nor scales has its parent's linear part bit for bit, and so its decomposition.
+        if (Parent != null && SameLinearPart(m, Parent.WorldMatrix))
+        {
+            Parent.GetWorldRotationAndScale(out worldRadians, out worldScaleX, out worldScaleY);
+            decomposedDirty = false;
+            return;
+        }
+        worldScaleX = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        worldRadians = MathF.Atan2(m.M12, m.M11);
+        float det = m.M11 * m.M22 - m.M12 * m.M21;
+        worldScaleY = worldScaleX == 0 ? 0 : det / worldScaleX;
+        decomposedDirty = false;
+    }
+
+    private static bool SameLinearPart(in Matrix3x2 a, in Matrix3x2 b) =>
+        BitConverter.SingleToInt32Bits(a.M11) == BitConverter.SingleToInt32Bits(b.M11)
+        && BitConverter.SingleToInt32Bits(a.M12) == BitConverter.SingleToInt32Bits(b.M12)
+        && BitConverter.SingleToInt32Bits(a.M21) == BitConverter.SingleToInt32Bits(b.M21)
+        && BitConverter.SingleToInt32Bits(a.M22) == BitConverter.SingleToInt32Bits(b.M22);
 
     /// <summary>World position; z is the sum of local z values up the chain.</summary>
     public Vector3 Position

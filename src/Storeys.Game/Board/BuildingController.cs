@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Storeys.Engine.Particles;
 using Storeys.Engine.Physics;
 using Storeys.Engine.Platform;
 using Storeys.Engine.Scene;
@@ -44,6 +45,14 @@ public sealed class BuildingController : Component
     {
         StartHidden();
         UptadeBuilding();
+        PrepareDust();
+    }
+
+    /// <summary>Dust that waits inactive is created only when it first plays; its buffer is made now, at load.</summary>
+    private void PrepareDust()
+    {
+        foreach (var pos in myPieces)
+            pos.FindChild(DustName)?.GetComponent<ParticleEffect>()?.PrepareBuffer();
     }
 
     /// <summary>What editing a value with <c>update</c> set does in a level editor: assemble a building

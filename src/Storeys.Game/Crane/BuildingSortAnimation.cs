@@ -17,7 +17,18 @@ public sealed class BuildingSortAnimation : Component
     private const float OutlineStep = 0.04f, HighlightStep = 0.2f;
     private const float FadeOutNext = 0.7f, FadeInNext = 0.3f;
 
-    [Transient] public int sortAnimationBuildingStage;
+    [Transient] private int stage;
+
+    /// <summary>The fade asked for; asking for one wakes the component, which sleeps while idle.</summary>
+    public int sortAnimationBuildingStage
+    {
+        get => stage;
+        set
+        {
+            stage = value;
+            if (value != Idle) WakeUp();
+        }
+    }
     [Transient] public float getColorAlpha;
 
     [Transient] private BuildingController? building;
@@ -26,6 +37,7 @@ public sealed class BuildingSortAnimation : Component
 
     protected override void OnTick()
     {
+        if (sortAnimationBuildingStage == Idle) { Sleep(); return; }
         switch (sortAnimationBuildingStage)
         {
             case FadeOut: if (FadeOutStep()) sortAnimationBuildingStage = Idle; break;

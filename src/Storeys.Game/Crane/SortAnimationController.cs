@@ -94,7 +94,25 @@ public sealed class SortAnimationController : TouchReceiver
     private static void Request(SceneObject building, int stage) =>
         building.GetComponent<BuildingSortAnimation>()!.sortAnimationBuildingStage = stage;
 
-    protected override void OnBegin() => Park();
+    protected override void OnBegin()
+    {
+        Park();
+        MakeMoveBuffers();
+    }
+
+    /// <summary>Every move refills the same buffers; made at load as large as the tallest building, so
+    /// that even the first move allocates only its undo entry.</summary>
+    private void MakeMoveBuffers()
+    {
+        var buildings = new List<BuildingController>();
+        World.CollectLive(buildings);
+        int tallest = 0;
+        foreach (var b in buildings) tallest = Math.Max(tallest, b.myPieces.Count);
+        if (sourceAfter == null || sourceAfter.Length < tallest) sourceAfter = LiveFloors.Buffer(tallest);
+        if (targetAfter == null || targetAfter.Length < tallest) targetAfter = LiveFloors.Buffer(tallest);
+        subBuildingMove.EnsureCapacity(tallest);
+        slotsToMove.EnsureCapacity(tallest);
+    }
 
     protected override void OnTick()
     {

@@ -20,6 +20,9 @@ public sealed class AnchorToScreen : Component
 
     protected override void OnBegin() => setPosition();
 
+    // While asked to refit every frame it must tick every frame.
+    protected override bool TicksWhenViewChanges => !update;
+
     protected override void OnTick() => setPosition();
 
     /// <summary>For tools after editing a value: refits only when <see cref="update"/> asks for it.</summary>

@@ -12,6 +12,8 @@ public sealed class Background : Component
     // Second creation step: the camera may come later in the scene than this object.
     protected override void OnBegin() => updateBackground();
 
+    protected override bool TicksWhenViewChanges => true;
+
     protected override void OnTick() => updateBackground();
 
     public void updateBackground()

@@ -34,6 +34,8 @@ public sealed class OverlayFit : Component
 
     protected override void OnBegin() => Fit();
 
+    protected override bool TicksWhenViewChanges => true;
+
     protected override void OnTick() => Fit();
 
     public void Fit()

@@ -13,6 +13,9 @@ public abstract class UniformFit : Component
 
     protected override void OnBegin() => setScale();
 
+    // While asked to refit every frame it must tick every frame.
+    protected override bool TicksWhenViewChanges => !update;
+
     protected override void OnTick() => setScale();
 
     /// <summary>For tools after editing a value: refits only when <see cref="update"/> asks for it.</summary>

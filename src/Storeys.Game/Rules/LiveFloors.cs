@@ -21,8 +21,11 @@ internal static class LiveFloors
     public static Span<BoardFloor> ReadInto(BuildingController building, ref BoardFloor[]? array)
     {
         int n = building.myPieces.Count;
-        if (array == null || array.Length < n) array = new BoardFloor[Math.Max(n, 16)];
+        if (array == null || array.Length < n) array = Buffer(n);
         for (int i = 0; i < n; i++) array[i] = BoardFloor.Of(building.Piece(i));
         return array.AsSpan(0, n);
     }
+
+    /// <summary>A buffer for a building of that height; room for 16 floors at least, so that one serves most levels.</summary>
+    public static BoardFloor[] Buffer(int height) => new BoardFloor[Math.Max(height, 16)];
 }

@@ -33,8 +33,14 @@ public sealed class MoveHistory : Component
 
     protected override void OnCreated() => check = Object.GetComponent<CheckObjectives>();
 
+    /// <summary>Room for this many moves is made at load; a longer game grows the list as it goes.</summary>
+    private const int MovesReserved = 32;
+
     protected override void OnBegin()
     {
+        // Made at load, so that even the first move allocates only the board it keeps.
+        before.EnsureCapacity(MovesReserved);
+        Buildings();
         // A scene the level facts do not cover gets its minimum from the solver, on a worker, from the
         // board as the level starts; it is taken when the level is won.
         if (check == null || LevelStats.Of(World.Assets, World.Log).TryGetMinMoves(World.ActiveSceneName, out _)) return;

@@ -30,11 +30,13 @@ public sealed class BuildingShake : Component
         elapsed = 0f;
         startFrame = World.Clock.FrameCount;
         Apply(0f);
+        WakeUp();
     }
 
     protected override void OnTick()
     {
-        if (!Shaking) return;
+        // At rest nothing changes until the next shake.
+        if (!Shaking) { Sleep(); return; }
         if (Object.LocalPosition != written) { elapsed = -1f; return; } // moved by someone else: theirs stands
         elapsed += World.Clock.DeltaTime;
         // The press that was refused is not a new one.

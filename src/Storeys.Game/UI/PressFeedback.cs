@@ -27,8 +27,14 @@ public sealed class PressFeedback : Component
     [Transient] private readonly List<TextLabel> labels = new();
     [Transient] private readonly List<ColorF> labelColors = new();
 
+    [Transient] private bool dimmed;
+
     /// <summary>Shown darker, e.g. a button that has already acted for this panel.</summary>
-    public bool Dimmed { get; set; }
+    public bool Dimmed
+    {
+        get => dimmed;
+        set { dimmed = value; WakeUp(); }
+    }
 
     /// <summary>How far the button is down, 0 (rest) to 1 (fully pressed).</summary>
     public float Amount => amount;
@@ -43,7 +49,11 @@ public sealed class PressFeedback : Component
     }
 
     /// <summary>Keeps the button down through the next frame.</summary>
-    public void Hold() => heldFrame = World.Clock.FrameCount;
+    public void Hold()
+    {
+        heldFrame = World.Clock.FrameCount;
+        WakeUp();
+    }
 
     protected override void OnTick()
     {
@@ -51,7 +61,12 @@ public sealed class PressFeedback : Component
         bool held = World.Clock.FrameCount - heldFrame <= 1;
         float step = 1f / Math.Max(1, frames);
         amount = held ? Math.Min(1f, amount + step) : Math.Max(0f, amount - step);
-        if (amount == appliedAmount && Dimmed == appliedDimmed) return;
+        if (amount == appliedAmount && Dimmed == appliedDimmed)
+        {
+            // Up and shown as it should be: nothing changes until the next hold or dimming.
+            if (!held && amount == 0f) Sleep();
+            return;
+        }
         appliedAmount = amount;
         appliedDimmed = Dimmed;
 

@@ -96,9 +96,9 @@ public class BootAllocationTests
         throw new InvalidOperationException("no level in play");
     }
 
-    /// <summary>Moves two and three of Level5 (of five; the first warms up), from the end of the first to
-    /// the crane gone after the third: each move allocates exactly one undo entry, the board captured
-    /// before it, and nothing else (its hand-over and dust included).</summary>
+    /// <summary>The first three moves of Level5 (of five), from the frame the autoplayer has its plan to the
+    /// crane gone after the third: each move, the first included, allocates exactly one undo entry, the
+    /// board captured before it, and nothing else (its taps, hand-over and dust included).</summary>
     [Fact]
     public void A_crane_move_allocates_only_its_undo_entry()
     {
@@ -108,7 +108,8 @@ public class BootAllocationTests
         var check = Level(host);
         var history = check.Object.GetComponent<MoveHistory>()!;
         bool done(int moves) => history.Count == moves && !PCSettings.inSortAnimation;
-        StepUntil(host, () => done(1), 3000, "the first move");
+        StepUntil(host, () => auto.PendingTaps > 0, 600, "the autoplayer's plan");
+        Quiesce();
 
         var buildings = check.PlayableBuildings();
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -116,19 +117,19 @@ public class BootAllocationTests
         long entry = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(entry > 0);
 
-        var perFrame = new List<long>(2000);
-        host.Audio.Played.Capacity = host.Audio.Played.Count + 2000;
-        host.Vibration.Requests.Capacity = host.Vibration.Requests.Count + 2000;
+        var perFrame = new List<long>(3000);
+        host.Audio.Played.Capacity = host.Audio.Played.Count + 3000;
+        host.Vibration.Requests.Capacity = host.Vibration.Requests.Count + 3000;
         for (int n = 0; !done(3); n++)
         {
-            Assert.True(n < 2000, "moves two and three did not end within 2000 frames");
+            Assert.True(n < 3000, "three moves did not end within 3000 frames");
             before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (bytes != 0) perFrame.Add(bytes);
         }
         Assert.False(PCSettings.levelUp);
-        Assert.Equal(new[] { entry, entry }, perFrame);
+        Assert.Equal(new[] { entry, entry, entry }, perFrame);
     }
 
     /// <summary>A floor's dust played for the first time in the game, every frame until it has ended.</summary>

@@ -143,6 +143,25 @@ public class HudTests
     }
 
     [Fact]
+    public void A_button_at_rest_for_a_while_still_shows_dimming_at_once_and_lights_up_again()
+    {
+        var f = new HudFixture();
+        var restart = f.World.Find("RestartButton")!;
+        var look = restart.GetComponent<PressFeedback>()!;
+        var sprite = restart.GetComponentInChildren<Storeys.Engine.Rendering.SpriteDisplay>()!;
+        f.Host.Step(30);
+        var lit = sprite.color;
+
+        look.Dimmed = true;
+        f.Host.Step();
+        Assert.Equal(lit.R * look.dimmedShade, sprite.color.R, 4);
+        f.Host.Step(30);
+        look.Dimmed = false;
+        f.Host.Step();
+        Assert.Equal(lit, sprite.color);
+    }
+
+    [Fact]
     public void An_unknown_action_is_a_content_error_naming_the_button()
     {
         var host = GameFixture.CodeScene(_ => { });
