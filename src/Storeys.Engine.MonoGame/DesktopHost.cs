@@ -131,6 +131,8 @@ public sealed class DesktopHost : Game
         textures = new TextureCache(GraphicsDevice, log, options.Images);
         renderer = new WorldRenderer(GraphicsDevice, textures);
         screen = new Screen(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        // Up by now, having come up beside the window; before the first update, which already services the audio.
+        audio = audioStart.GetAwaiter().GetResult();
     }
 
     /// <summary>
@@ -141,8 +143,9 @@ public sealed class DesktopHost : Game
     private bool MakeWorld()
     {
         if (World != null) return true;
-        if (Failure != null || screen == null) return false;
-        audio = audioStart.GetAwaiter().GetResult();
+        // Asked again each update: an exit asked for before the window's loop has started can go unheard.
+        if (Failure != null) { Exit(); return false; }
+        if (screen == null || audio == null) return false;
         try { World = createWorld(audio, vibration, screen); }
         catch (Exception e) { Failure = e; Exit(); return false; }
         keys?.Attach(World.Input);
