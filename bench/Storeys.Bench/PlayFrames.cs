@@ -7,8 +7,9 @@ namespace Storeys.Bench;
 
 /// <summary>
 /// Logic frames of the real game from its boot scene: the crane at work on the busiest level (the game
-/// playing itself, the level restarted whenever it is won), and a held touch on a selected building as
-/// the row grows from 4 to 256 buildings (every building's tap handler looks under the finger each frame).
+/// playing itself, the level restarted whenever it is won), that level idle, with the editor open and
+/// under its victory panel, and a held touch on a selected building as the row grows from 4 to 256
+/// buildings (every building's tap handler looks under the finger each frame).
 /// </summary>
 public static class PlayFrames
 {
@@ -44,6 +45,52 @@ public static class PlayFrames
         double median = frames[frames.Count / 2];
         Console.WriteLine($"crane frame on {scene} from the boot, {frames.Count} frames in {boots} wins: min {frames[0]:0.0} µs, median {median:0.0} µs ({1e6 / median:N0} frames/s)");
         return 0;
+    }
+
+    /// <summary>
+    /// The frames a player spends most time in, from the boot: the busiest level idle and under its
+    /// victory panel after the win (the game playing itself up to it), and the editor open on a building.
+    /// </summary>
+    public static int Idle(int frames)
+    {
+        var host = Boot(5);
+        host.Step(120);
+        Report("idle level", host, frames);
+
+        // Level5 keeps its brush locked; level 33 is the busiest with the editor open to the player.
+        host = Boot(33);
+        host.Step(120);
+        var building = host.World.Find("Building 1")!;
+        host.Tap(building.Position + new Vector3(0, 0.8f, 0) * building.LossyScale.Y);
+        var ui = host.World.Find("HUD")!.GetComponent<Storeys.Game.UI.UIController>()!;
+        host.Tap(ui.btOpenEditor!.Position);
+        if (!PCSettings.inEditor) throw new InvalidOperationException("the editor did not open");
+        host.Step(60);
+        Report("editor open", host, frames);
+
+        host = Boot(5);
+        var auto = new Autoplay();
+        for (int f = 0; f < 20_000 && !PCSettings.levelUp; f++) host.World.Frame(HeadlessHost.FrameSeconds, auto.Next(host.World));
+        if (!PCSettings.levelUp) throw new InvalidOperationException("the level was not won");
+        host.Step(120);
+        Report("victory panel", host, frames);
+        return 0;
+    }
+
+    private static void Report(string what, HeadlessHost host, int frames)
+    {
+        var us = new List<double>(frames);
+        var sw = new Stopwatch();
+        for (int f = 0; f < frames; f++)
+        {
+            sw.Restart();
+            host.Step();
+            sw.Stop();
+            us.Add(sw.Elapsed.TotalMilliseconds * 1000);
+        }
+        us.Sort();
+        double median = us[us.Count / 2];
+        Console.WriteLine($"{what,-14} on {host.World.ActiveSceneName} from the boot, {frames} frames: min {us[0]:0.0} µs, median {median:0.0} µs ({1e6 / median:N0} frames/s)");
     }
 
     public static int HeldTouch()

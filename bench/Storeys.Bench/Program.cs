@@ -11,6 +11,7 @@ namespace Storeys.Bench;
 /// `-- decoder` checks the background image decoder against MonoGame's loader on every content image;
 /// `-- levelchange [changes]` times the frame of a level change from the real boot path;
 /// `-- crane [wins]` times crane frames on the busiest level from the boot; `-- touch` a held touch, 4 to 256 buildings;
+/// `-- idle [frames]` times that level idle, with the editor open and under its victory panel;
 /// `-- startup GAME YARDSTICK [runs]` pairs the game's start-up against the empty window's.
 /// </summary>
 public static class Program
@@ -24,6 +25,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "levelchange") return LevelChange.Run(args.Length > 1 ? int.Parse(args[1]) : 40);
         if (args.Length > 0 && args[0] == "crane") return PlayFrames.Crane(args.Length > 1 ? int.Parse(args[1]) : 10);
         if (args.Length > 0 && args[0] == "touch") return PlayFrames.HeldTouch();
+        if (args.Length > 0 && args[0] == "idle") return PlayFrames.Idle(args.Length > 1 ? int.Parse(args[1]) : 600);
         if (args.Length > 0 && args[0] == "render") return RenderRatio.Run(args.Length > 1 ? int.Parse(args[1]) : 200);
         if (args.Length >= 3 && args[0] == "startup") return StartupPairing.Run(args[1], args[2], args.Length > 3 ? int.Parse(args[3]) : 10);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -8,13 +8,16 @@ namespace Storeys.Desktop;
 internal sealed record OpenedContent(AssetStore Assets, SceneCatalog Catalog);
 
 /// <summary>
-/// Opens the content on a worker thread as soon as the command line is read: the component types, the
-/// build order and a ready copy of the first scene, whose images go to the decoder as they are named.
-/// The window takes longest to appear, so all of this is done by the time the world is made.
+/// Opens the content on a worker thread: the component types, the build order and a ready copy of the
+/// first scene, whose images go to the decoder as they are named. Begun just before the window is made,
+/// which takes longest, it is done by the time the world is made, and it does not compete with the
+/// start-up work of the main thread before that.
 /// </summary>
 internal static class ContentOpening
 {
-    public static Task<OpenedContent> Begin(Action<string>? imageNeeded) => Task.Run(() =>
+    public static Task<OpenedContent> Begin(Action<string>? imageNeeded) => Task.Run(() => Open(imageNeeded));
+
+    public static OpenedContent Open(Action<string>? imageNeeded)
     {
         var assets = GameContent.Open(GameContent.Locate());
         assets.ImageNeeded = imageNeeded;
@@ -22,7 +25,7 @@ internal static class ContentOpening
         // Scenes are read and copied in the background, so that the boot and each level change only take a copy.
         assets.PrepareScenes(catalog.BuildOrder);
         return new OpenedContent(assets, catalog);
-    });
+    }
 
     /// <summary>The opened content, or the error that stopped it, as if it had been opened on this thread.</summary>
     public static OpenedContent Wait(Task<OpenedContent> opening) => opening.GetAwaiter().GetResult();

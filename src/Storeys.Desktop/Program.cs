@@ -46,10 +46,6 @@ public static class Program
             return 2;
         }
 
-        // Only a run that will play gets here; its content opens while the rest starts.
-        var images = cl.Headless ? null : new ImageDecoder();
-        var content = ContentOpening.Begin(images == null ? null : images.Request);
-
         var run = new RunContext { DataDir = cl.DataDir ?? FileStorage.DefaultFolder(), Seed = cl.Seed ?? Environment.TickCount };
         ConsoleLog log;
         InputRecorder? recorder;
@@ -78,7 +74,7 @@ public static class Program
             {
                 if (a.ExceptionObject is Exception e) Crashed(run, log, "an unhandled exception", e);
             };
-            try { return Run(cl, log, run, replay, recorder, content, images); }
+            try { return Run(cl, log, run, replay, recorder); }
             catch (ContentException e)
             {
                 log.Error(e.Message);
@@ -117,8 +113,7 @@ public static class Program
         return first;
     }
 
-    private static int Run(CommandLine cl, ILog log, RunContext run, InputReplay? replay, InputRecorder? recorder,
-        Task<OpenedContent> content, ImageDecoder? images)
+    private static int Run(CommandLine cl, ILog log, RunContext run, InputReplay? replay, InputRecorder? recorder)
     {
         var storage = new FileStorage(run.DataDir);
         int seed = run.Seed;
@@ -131,7 +126,7 @@ public static class Program
         if (cl.Headless)
         {
             int w = cl.Width ?? 1080, h = cl.Height ?? 1920;
-            var (assets, catalog) = ContentOpening.Wait(content);
+            var (assets, catalog) = ContentOpening.Open(null);
             string first = FirstScene(cl, catalog);
             var host = new HeadlessHost(catalog, assets, w, h, seed, storage, log);
             if (cl.Autoplay) { var auto = new Autoplay(); host.Script = _ => auto.Next(host.World); }
@@ -148,6 +143,10 @@ public static class Program
             var auto = cl.Autoplay ? new Autoplay() : null;
             // --screen asks for one size for this run; otherwise the window opens as the player left it.
             var kept = cl.Width == null ? PlayerPreferences.Load(storage, log).Window : null;
+            // The content opens on a worker while this thread waits for the window, which takes longest;
+            // its images are read as soon as a scene names them.
+            var images = new ImageDecoder();
+            var content = ContentOpening.Begin(images.Request);
             var options = new DesktopOptions
             {
                 Width = cl.Width ?? kept?.Width, Height = cl.Height ?? kept?.Height, X = kept?.X, Y = kept?.Y,

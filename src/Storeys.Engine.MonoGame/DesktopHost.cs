@@ -130,18 +130,35 @@ public sealed class DesktopHost : Game
     {
         textures = new TextureCache(GraphicsDevice, log, options.Images);
         renderer = new WorldRenderer(GraphicsDevice, textures);
-        audio = audioStart.GetAwaiter().GetResult();
         screen = new Screen(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+    }
+
+    /// <summary>
+    /// The world is made in the first update, which runs before the window shows and before the first
+    /// frame is due: the wait for that frame's time then covers it, where made with the content it would
+    /// come on top. The first atlas page is made there too, so that the first draw does not.
+    /// </summary>
+    private bool MakeWorld()
+    {
+        if (World != null) return true;
+        if (Failure != null || screen == null) return false;
+        audio = audioStart.GetAwaiter().GetResult();
         try { World = createWorld(audio, vibration, screen); }
-        catch (Exception e) { Failure = e; Exit(); return; }
+        catch (Exception e) { Failure = e; Exit(); return false; }
         keys?.Attach(World.Input);
+        return true;
     }
 
     protected override void Update(GameTime gameTime)
     {
+        bool first = World == null;
+        if (!MakeWorld()) return;
         windowFrame.Follow(GraphicsDevice, screen);
-        var world = World;
-        if (world == null || screen == null || stopAfterDraw) return;
+        var world = World!;
+        if (screen == null || stopAfterDraw) return;
+        // The first draw shows the second frame: a first update that ran long (the world is made in it) does
+        // not make the first tick catch up with more, so that the first picture does not depend on the machine.
+        if (!drawnOnce && framesRun >= 2) return;
         if (IsFixedTimeStep && world.Clock.TargetFrameRate > 0)
         {
             var want = TimeSpan.FromSeconds(1.0 / world.Clock.TargetFrameRate);
@@ -172,6 +189,7 @@ public sealed class DesktopHost : Game
         vibration.Update(dt);
         framesRun++;
         if (options.Frames > 0 && framesRun >= options.Frames) stopAfterDraw = true;
+        if (first) textures?.MakeFirstPage();
     }
 
     /// <summary>The keys the game left alone that a desktop window answers itself.</summary>
@@ -202,7 +220,7 @@ public sealed class DesktopHost : Game
         {
             // The start-up benchmark pairs this line with the empty window's.
             var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-            log.Info($"First frame drawn {since.TotalMilliseconds:0} ms after start.");
+            log.Info($"First frame drawn {since.TotalMilliseconds:0} ms after start (world frame {framesRun}).");
         }
         drawnOnce = true;
         FrameDrawn?.Invoke();

@@ -37,6 +37,12 @@ internal sealed class TextureCache : IDisposable
 
     public int PageCount { get; private set; }
 
+    /// <summary>Makes the first page ahead of the first image, where the time is free; the images fill it as they would have.</summary>
+    public void MakeFirstPage()
+    {
+        if (page == null) NewPage();
+    }
+
     public AtlasEntry Get(string path)
     {
         if (entries.TryGetValue(path, out var e)) return e;

@@ -22,4 +22,22 @@ public class WindowTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    [SkippableFact]
+    public void The_first_picture_is_the_second_frame_however_long_the_start_took()
+    {
+        GameProcess.RequireDisplay();
+        var dir = GameProcess.TempDir();
+        try
+        {
+            // Three runs: a start slowed by a busy machine must still show the same first frame.
+            for (int run = 0; run < 3; run++)
+            {
+                var (code, output) = GameProcess.Run("--frames", "10", "--screen", "270x480", "--data-dir", dir);
+                Assert.True(code == 0, output);
+                Assert.Matches(@"First frame drawn \d+ ms after start \(world frame 2\)\.", output);
+            }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }

@@ -140,18 +140,23 @@ public sealed class ParticleEffect : Drawable
                 else playing = false;
             }
         }
-        for (int i = 0; i < count;)
+        // Fields read once: the loop writes through the buffer, which the compiler cannot tell apart from them.
+        var buffer = particles;
+        int live = Math.Min(count, buffer.Length);
+        float fall = gravity * dt, size0 = startSize, grow = endSize - startSize;
+        for (int i = 0; i < live;)
         {
-            ref var p = ref particles[i];
+            ref var p = ref buffer[i];
             p.Age += dt;
-            if (p.Age >= p.Life) { particles[i] = particles[--count]; continue; }
-            p.Velocity.Y -= gravity * dt;
+            if (p.Age >= p.Life) { p = buffer[--live]; continue; }
+            p.Velocity.Y -= fall;
             p.Position += p.Velocity * dt;
             p.Rotation += p.Spin * dt;
             float t = p.Age / p.Life;
-            p.Size = startSize + (endSize - startSize) * t;
+            p.Size = size0 + grow * t;
             i++;
         }
+        count = live;
         if (!playing && count == 0)
         {
             Release();

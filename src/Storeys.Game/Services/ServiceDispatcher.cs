@@ -17,6 +17,7 @@ public sealed class ServiceDispatcher : Component
     public void Post(Action action, int frames = 1)
     {
         queued.Add((World.Clock.FrameCount + Math.Max(1, frames), action));
+        WakeUp();
     }
 
     protected override void OnTick()
@@ -33,6 +34,8 @@ public sealed class ServiceDispatcher : Component
         queued.RemoveRange(kept, queued.Count - kept);
         foreach (var a in due) a();
         due.Clear();
+        // Nothing waiting: nothing to do until the next post.
+        if (queued.Count == 0) Sleep();
     }
 
     /// <summary>The world's dispatcher, made when first asked for.</summary>
