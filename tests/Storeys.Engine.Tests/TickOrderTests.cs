@@ -249,6 +249,39 @@ public class SleepTests
         Assert.Equal(4, Journal.Log.Count);
     }
 
+    /// <summary>Ticks once, then waits for a press.</summary>
+    private sealed class PressWaiter : Component
+    {
+        public List<bool> seen = new();
+        protected internal override void OnTick()
+        {
+            seen.Add(World.Input.PressedThisFrame);
+            SleepUntilPress();
+        }
+    }
+
+    [Fact]
+    public void A_component_sleeping_until_a_press_ticks_in_the_frame_a_press_or_a_requested_tap_begins()
+    {
+        var host = TestWorld.Host();
+        host.Start("Empty");
+        TestWorld.AddCamera(host.World);
+        var w = new SceneObject("waiter").AddComponent<PressWaiter>();
+        host.World.Add(w.Object);
+        host.Step(3);
+        host.MoveTo(new System.Numerics.Vector3(1, 1, 0));
+        host.Step(2);
+        Assert.Equal(new[] { false }, w.seen);
+
+        host.PressAt(System.Numerics.Vector3.Zero);
+        host.Step(3);
+        host.Release();
+        host.Step(2);
+        host.World.Input.RequestTap(new System.Numerics.Vector2(10, 10));
+        host.Step(3);
+        Assert.Equal(new[] { false, true, true }, w.seen);
+    }
+
     [Fact]
     public void Sleep_holds_across_changes_of_the_tree_and_a_switch_off_and_on()
     {
