@@ -99,5 +99,16 @@ public class AnimationAndParticleTests
         Assert.False(o.ActiveSelf);
         o.SetActive(true); // re-activation restarts it
         Assert.Equal(12, fx.Count);
+
+        // Kept on when done, a spent effect rests; played again, its particles move and age as before.
+        fx.deactivateWhenDone = false;
+        host.Step(40);
+        Assert.True(o.ActiveSelf);
+        Assert.Equal(0, fx.Count);
+        fx.Play();
+        host.Step(10);
+        Assert.True(fx[0].Position.Y < 0);
+        host.Step(21);
+        Assert.Equal(0, fx.Count);
     }
 }
