@@ -51,7 +51,8 @@ public static class LevelChange
         }
         Console.WriteLine("first level after the boot, a fresh start each (saved levels 20 to 55):");
         firsts.Report();
-        Console.WriteLine($"all GC pauses of the run: {(GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds:0.0} ms");
+        Console.WriteLine($"all GC pauses of the run: {(GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds:0.0} ms; " +
+            $"collections seen after paced frames (the last of each frame): {Pauses.Report()}");
         return 0;
     }
 
@@ -64,13 +65,34 @@ public static class LevelChange
             next += FrameTicks;
             host.Step();
             while (Stopwatch.GetTimestamp() < next) Thread.Sleep(1);
+            Pauses.Look();
         }
+    }
+
+    /// <summary>The longest collection pauses of the run, wherever they fell, seen from the last collection's record.</summary>
+    private static class Pauses
+    {
+        private static long seen = -1;
+        private static readonly double[] longest = new double[3];
+        private static readonly int[] count = new int[3];
+
+        public static void Look()
+        {
+            var info = GC.GetGCMemoryInfo(GCKind.Any);
+            if (info.Index == seen || info.Index == 0) return;
+            seen = info.Index;
+            int g = info.Generation;
+            count[g]++;
+            longest[g] = Math.Max(longest[g], info.PauseDurations[0].TotalMilliseconds + info.PauseDurations[1].TotalMilliseconds);
+        }
+
+        public static string Report() => string.Join(", ", Enumerable.Range(0, 3).Select(g => $"gen{g} {count[g]}× up to {longest[g]:0.0} ms"));
     }
 
     /// <summary>The change frame and the new scene's first frame of several changes.</summary>
     private sealed class Frames
     {
-        private readonly List<double> change = new(), first = new();
+        private readonly List<double> change = new(), first = new(), changeCpu = new();
         private readonly List<long> bytes = new();
         private readonly int[] collections = new int[3];
         private double worst;
@@ -81,32 +103,37 @@ public static class LevelChange
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             var gc0 = Collections();
             var pause0 = GC.GetTotalPauseDuration();
+            double cpu0 = ThreadCpu.Ms();
             var sw = Stopwatch.StartNew();
             host.Step(); // the frame at whose end the scene is replaced
             double a = sw.Elapsed.TotalMilliseconds;
+            double cpuA = ThreadCpu.Ms() - cpu0;
             var gc1 = Collections();
             var pause1 = GC.GetTotalPauseDuration();
             host.Step(); // the new scene's first frame: its second creation steps
             double b = sw.Elapsed.TotalMilliseconds - a;
+            double cpuB = ThreadCpu.Ms() - cpu0 - cpuA;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - b0;
             var gc2 = Collections();
             var pause2 = GC.GetTotalPauseDuration();
             if (!keep) return;
             change.Add(a);
             first.Add(b);
+            changeCpu.Add(cpuA);
             bytes.Add(allocated);
             for (int g = 0; g < 3; g++) collections[g] += gc2[g] - gc0[g];
             if (Math.Max(a, b) <= worst) return;
             worst = Math.Max(a, b);
             worstWhat = a >= b
-                ? $"the change frame, {Describe(gc0, gc1, pause1 - pause0)}"
-                : $"the first frame, {Describe(gc1, gc2, pause2 - pause1)}";
+                ? $"the change frame, {cpuA:0.00} ms on the main thread's CPU clock, {Describe(gc0, gc1, pause1 - pause0)}"
+                : $"the first frame, {cpuB:0.00} ms on the main thread's CPU clock, {Describe(gc1, gc2, pause2 - pause1)}";
         }
 
         public void Report()
         {
             Line("  the frame that changes the scene", change);
             Line("  the new scene's first frame", first);
+            if (ThreadCpu.Works) Line("  the change frame, main thread CPU", changeCpu);
             bytes.Sort();
             Console.WriteLine($"  allocated by both, median {bytes[bytes.Count / 2] / 1024.0:0} KB, max {bytes[^1] / 1024.0:0} KB");
             Console.WriteLine($"  collections inside these frames, gen0/gen1/gen2: {collections[0]}/{collections[1]}/{collections[2]}");
@@ -123,6 +150,26 @@ public static class LevelChange
         {
             ms.Sort();
             Console.WriteLine($"{what,-36} min {ms[0]:0.00} ms, median {ms[ms.Count / 2]:0.00} ms, max {ms[^1]:0.00} ms");
+        }
+    }
+
+    /// <summary>The main thread's own CPU time (Linux): a frame that took longer on the wall clock waited,
+    /// for the machine (shared with other work) or for a lock, and did not compute.</summary>
+    private static class ThreadCpu
+    {
+        private const int ThreadCpuClock = 3; // CLOCK_THREAD_CPUTIME_ID
+
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+        private static extern int ClockGetTime(int clock, out Timespec t);
+
+        private struct Timespec { public long Sec, Nsec; }
+
+        public static readonly bool Works = OperatingSystem.IsLinux();
+
+        public static double Ms()
+        {
+            if (!Works || ClockGetTime(ThreadCpuClock, out var t) != 0) return 0;
+            return t.Sec * 1000.0 + t.Nsec / 1e6;
         }
     }
 }

@@ -86,6 +86,21 @@ public class ContentTests : IDisposable
         for (int i = 0; i < 2; i++) Assert.Contains("unknown component type 'Nope'", Assert.Throws<ContentException>(() => store.LoadScene(file)).Message);
     }
 
+    /// <summary>A copy made ahead is handed out without looking at the file in the frame; a hint that the scene
+    /// comes soon is when an edit made since is found, and the load then gets the edit.</summary>
+    [Fact]
+    public async Task A_hint_finds_a_scene_edited_after_its_copy_was_made()
+    {
+        var file = Scene(TwoObjects);
+        var store = Store();
+        await store.PrepareScenes(new[] { "S" });
+        File.WriteAllText(file, TwoObjects.Replace("\"count\": 3", "\"count\": 7"));
+        File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddSeconds(5));
+
+        await store.PrepareScene(file);
+        Assert.Equal(7, store.LoadScene(file)[0].GetComponent<Tuned>()!.count);
+    }
+
     [Fact]
     public void A_scene_loads_fields_by_name_with_forward_references()
     {

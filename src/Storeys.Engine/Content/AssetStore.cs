@@ -197,12 +197,14 @@ public sealed class AssetStore
     /// and copies for this scene's next load and the scene after it wait for <see cref="PrepareAhead"/>.</summary>
     public IReadOnlyList<SceneObject> LoadScene(string sceneFile)
     {
-        var prototype = Prototype(sceneFile);
         SceneObject[]? roots = null;
-        // A copy still being made is waited for: it is further along than a copy started now.
-        if (spares.TryRemove(sceneFile, out var spare) && spare.Result is { } ready && ready.From == prototype)
+        // A copy made in the background is handed out without looking at the file again (on a busy disk that
+        // alone can stall a frame): the file was looked at when the copy was made, or since, on a hint. A copy
+        // still being made is waited for: it is further along than a copy started now.
+        if (spares.TryRemove(sceneFile, out var spare) && spare.Result is { } ready
+            && scenes.TryGetValue(sceneFile, out var known) && ready.From == known)
             roots = ready.Roots;
-        roots ??= ObjectCloner.CloneAll(RootsOf(prototype));
+        roots ??= ObjectCloner.CloneAll(RootsOf(Prototype(sceneFile)));
         if (keepSpares)
         {
             lock (ahead)
@@ -241,10 +243,20 @@ public sealed class AssetStore
     }
 
     /// <summary>Reads and copies a scene file in the background now, when it is known to be wanted soon
-    /// (a saved level at the boot, the level after a win). Does nothing before <see cref="PrepareScenes"/>.</summary>
-    public void PrepareScene(string sceneFile)
+    /// (a saved level at the boot, the level after a win, a restart); a copy already made is checked against
+    /// the file and made again if the file was edited. Does nothing before <see cref="PrepareScenes"/>.</summary>
+    public Task PrepareScene(string sceneFile)
     {
-        if (keepSpares && !spares.ContainsKey(sceneFile)) Prepare(new[] { sceneFile }, collectAfter: false);
+        if (!keepSpares) return Task.CompletedTask;
+        if (!spares.TryGetValue(sceneFile, out var have)) return Prepare(new[] { sceneFile }, collectAfter: false);
+        if (!have.IsCompletedSuccessfully || have.Result is not { } ready) return have; // still being made, or reported at its load
+        // Already made: see, in the background, whether the file was edited since.
+        return Task.Run(() =>
+        {
+            try { if (Prototype(sceneFile) != ready.From) return Prepare(new[] { sceneFile }, collectAfter: false); }
+            catch (ContentException) { spares.TryRemove(sceneFile, out _); } // the load reads it and names what is wrong
+            return Task.CompletedTask;
+        });
     }
 
     /// <summary>One background job for several copies, one after the other; each load can wait for its own.
@@ -272,7 +284,7 @@ public sealed class AssetStore
             }
             // The copies are what survives the next collection; run it now, beside ordinary frames, rather than
             // wherever the allocation budget happens to run out (the next change frame allocates too).
-            if (collectAfter) GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
+            if (collectAfter) GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: false);
         });
     }
 

@@ -157,7 +157,14 @@ public sealed class GameWorld
         else if (framesInScene < SettledAfterFrames && ++framesInScene == SettledAfterFrames) Scenes.Settled();
     }
 
-    internal void Tick(Component c) => Guard(c, static x => x.OnTick());
+    /// <summary>One frame tick, dealt with as <see cref="Guard"/> deals with any step, without the delegate: it runs for every ticking component every frame.</summary>
+    internal void Tick(Component c)
+    {
+        if (StrictErrors) { c.OnTick(); return; }
+        try { c.OnTick(); }
+        catch (ContentException e) { throw InScene(e); }
+        catch (Exception e) { SwitchOff(c, e); }
+    }
 
     internal void SleepChanged(Component c) => ticking.SleepChanged(c);
 

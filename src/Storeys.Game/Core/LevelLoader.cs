@@ -45,7 +45,11 @@ public sealed class LevelLoader : Component
         // The abandoned attempt is reported even when a won level refuses to reload.
         AnalyticsEvents.ReportLevelRestart(World);
         PCSettings.attemptNum++;
-        if (!PCSettings.levelUp) PCSettings.changingScene = true;
+        if (!PCSettings.levelUp)
+        {
+            PCSettings.changingScene = true;
+            World.PrepareScene(World.ActiveSceneName);
+        }
         StartSequence(RestartSequence(World.ActiveSceneIndex));
     }
 
