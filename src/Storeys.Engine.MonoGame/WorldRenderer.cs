@@ -1,6 +1,7 @@
 using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
 using Storeys.Engine.Particles;
+using Storeys.Engine.Platform;
 using Storeys.Engine.Rendering;
 using Storeys.Engine.Scene;
 using XColor = Microsoft.Xna.Framework.Color;
@@ -52,6 +53,9 @@ internal sealed class WorldRenderer
         for (int i = 0; i < items.Length; i++)
         {
             // The list holds only what shows something; sprites are by far the most.
+            // Memory first: the drawable two steps ahead, then its object once the drawable is in.
+            if (i + 2 * DrawList.Ahead < items.Length) CacheHint.Load(items[i + 2 * DrawList.Ahead]);
+            if (i + DrawList.Ahead < items.Length) CacheHint.Load(items[i + DrawList.Ahead].Object, 256);
             var d = items[i];
             if (d is SpriteDisplay s) DrawSprite(view, s, i);
             else if (d is TextLabel t) DrawText(view, t, i);

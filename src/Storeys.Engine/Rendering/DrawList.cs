@@ -1,3 +1,4 @@
+using Storeys.Engine.Platform;
 using Storeys.Engine.Scene;
 
 namespace Storeys.Engine.Rendering;
@@ -18,6 +19,9 @@ public sealed class DrawList
     private Drawable[] lastInput = new Drawable[256], input = new Drawable[256];
     private int[] lastOrders = new int[256];
     private int inputCount;
+
+    // How many entries ahead a loop over drawables asks for the next one's memory.
+    public const int Ahead = 8;
 
     public int Count { get; private set; }
     public Drawable this[int i] => items[i];
@@ -42,9 +46,11 @@ public sealed class DrawList
         bool same = true;
         var last = lastInput;
         var orders = lastOrders;
-        for (int i = 0; i < all.Count; i++)
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(all);
+        for (int i = 0; i < span.Length; i++)
         {
-            var d = all[i];
+            if (i + Ahead < span.Length) CacheHint.Load(span[i + Ahead]);
+            var d = span[i];
             if (!d.HasVisibleContent) continue;
             if (same && (n >= count || !ReferenceEquals(d, last[n]) || d.sortingOrder != orders[n])) same = false;
             input[n++] = d;

@@ -17,7 +17,21 @@ public sealed class SceneObject
 
     public SceneObject(string name = "Object") { Name = name; }
 
-    public string Name { get; set; }
+    private string name = "";
+
+    public string Name
+    {
+        get => name;
+        set
+        {
+            name = value;
+            // Only objects in a world count; copies named off the main thread stay out of the shared counter.
+            if (World != null) NameVersion++;
+        }
+    }
+
+    /// <summary>Counts renames of objects in a world, so that callers can keep objects found by path.</summary>
+    internal static int NameVersion;
     public string Tag { get; set; } = "";
     public SceneObject? Parent { get; private set; }
 
