@@ -56,9 +56,12 @@ public sealed class ImageDecoder
     {
         try
         {
-            ImageResult result;
-            using (var s = File.OpenRead(path)) result = ImageResult.FromStream(s, ColorComponents.RedGreenBlueAlpha);
-            var px = result.Data;
+            var file = File.ReadAllBytes(path);
+            if (!PngReader.TryRead(file, out int width, out int height, out var px))
+            {
+                var result = ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha);
+                (width, height, px) = (result.Width, result.Height, result.Data);
+            }
             // Premultiplied the way the sprite batch's alpha blending expects, byte for byte as before.
             for (int i = 0; i < px.Length; i += 4)
             {
@@ -67,7 +70,7 @@ public sealed class ImageDecoder
                 px[i + 1] = (byte)(px[i + 1] * a / 255);
                 px[i + 2] = (byte)(px[i + 2] * a / 255);
             }
-            return new DecodedImage(result.Width, result.Height, px);
+            return new DecodedImage(width, height, px);
         }
         catch (Exception e) when (e is not OutOfMemoryException) // a damaged file of any kind reads as a missing image
         {
