@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Storeys.Engine.MonoGame;
 
@@ -27,64 +29,69 @@ internal static class PngReader
         if (width <= 0 || height <= 0 || (long)width * height > 1 << 26) throw new InvalidDataException($"image size {width}x{height}");
 
         int stride = width * 4;
-        var raw = new byte[(long)(stride + 1) * height];
-        using (var idat = new MemoryStream(file.Length))
-        {
-            for (int at = 8; ;)
-            {
-                if (at + 8 > file.Length) throw new InvalidDataException("no IEND chunk");
-                int length = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(at));
-                if (length < 0 || at + 12L + length > file.Length) throw new InvalidDataException("chunk runs past the end of the file");
-                var type = ChunkType(file, at + 4);
-                if (type == "IDAT") idat.Write(file, at + 8, length);
-                else if (type == "IEND") break;
-                at += 12 + length;
-            }
-            idat.Position = 0;
-            using var inflate = new ZLibStream(idat, CompressionMode.Decompress);
-            if (inflate.ReadAtLeast(raw, raw.Length, throwOnEndOfStream: false) != raw.Length)
-                throw new InvalidDataException("image data cut short");
-        }
-
         rgba = new byte[(long)stride * height];
+        using var idat = new MemoryStream(file.Length);
+        for (int at = 8; ;)
+        {
+            if (at + 8 > file.Length) throw new InvalidDataException("no IEND chunk");
+            int length = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(at));
+            if (length < 0 || at + 12L + length > file.Length) throw new InvalidDataException("chunk runs past the end of the file");
+            var type = ChunkType(file, at + 4);
+            if (type == "IDAT") idat.Write(file, at + 8, length);
+            else if (type == "IEND") break;
+            at += 12 + length;
+        }
+        idat.Position = 0;
+        // Row by row: one filter byte, then the row, undone against the row above (zeros above the first).
+        using var inflate = new ZLibStream(idat, CompressionMode.Decompress);
+        var line = new byte[stride + 1];
+        var above = new byte[stride];
         for (int y = 0; y < height; y++)
         {
-            var line = raw.AsSpan(y * (stride + 1) + 1, stride);
+            if (inflate.ReadAtLeast(line, line.Length, throwOnEndOfStream: false) != line.Length)
+                throw new InvalidDataException("image data cut short");
             var row = rgba.AsSpan(y * stride, stride);
-            var up = y > 0 ? rgba.AsSpan((y - 1) * stride, stride) : default;
-            Unfilter(raw[y * (stride + 1)], line, row, up);
+            Unfilter(line[0], line.AsSpan(1), row, y > 0 ? rgba.AsSpan((y - 1) * stride, stride) : above);
         }
         return true;
     }
 
     private static string ChunkType(byte[] file, int at) => System.Text.Encoding.ASCII.GetString(file, at, 4);
 
-    /// <summary>One row back to its bytes; <paramref name="up"/> is the row above, empty for the first.</summary>
+    /// <summary>One row back to its bytes; <paramref name="up"/> is the row above (zeros for the first).
+    /// Indexing through references: these loops run for every byte of every image.</summary>
     private static void Unfilter(byte type, ReadOnlySpan<byte> line, Span<byte> row, ReadOnlySpan<byte> up)
     {
         const int Bpp = 4;
-        bool top = up.IsEmpty;
+        int n = row.Length;
+        ref byte src = ref MemoryMarshal.GetReference(line);
+        ref byte dst = ref MemoryMarshal.GetReference(row);
+        ref byte prior = ref MemoryMarshal.GetReference(up);
         switch (type)
         {
             case 0:
                 line.CopyTo(row);
                 break;
             case 1:
-                for (int i = 0; i < line.Length; i++) row[i] = (byte)(line[i] + (i >= Bpp ? row[i - Bpp] : 0));
+                line[..Bpp].CopyTo(row);
+                for (int i = Bpp; i < n; i++) Unsafe.Add(ref dst, i) = (byte)(Unsafe.Add(ref src, i) + Unsafe.Add(ref dst, i - Bpp));
                 break;
             case 2:
-                for (int i = 0; i < line.Length; i++) row[i] = (byte)(line[i] + (top ? 0 : up[i]));
+                for (int i = 0; i < n; i++) Unsafe.Add(ref dst, i) = (byte)(Unsafe.Add(ref src, i) + Unsafe.Add(ref prior, i));
                 break;
             case 3:
-                for (int i = 0; i < line.Length; i++)
-                    row[i] = (byte)(line[i] + (((i >= Bpp ? row[i - Bpp] : 0) + (top ? 0 : up[i])) >> 1));
+                for (int i = 0; i < Bpp; i++) Unsafe.Add(ref dst, i) = (byte)(Unsafe.Add(ref src, i) + (Unsafe.Add(ref prior, i) >> 1));
+                for (int i = Bpp; i < n; i++)
+                    Unsafe.Add(ref dst, i) = (byte)(Unsafe.Add(ref src, i) + ((Unsafe.Add(ref dst, i - Bpp) + Unsafe.Add(ref prior, i)) >> 1));
                 break;
             case 4:
-                for (int i = 0; i < line.Length; i++)
+                // Left and upper-left are zero in the first pixel, where the predictor is the byte above.
+                for (int i = 0; i < Bpp; i++) Unsafe.Add(ref dst, i) = (byte)(Unsafe.Add(ref src, i) + Unsafe.Add(ref prior, i));
+                for (int i = Bpp; i < n; i++)
                 {
-                    int a = i >= Bpp ? row[i - Bpp] : 0, b = top ? 0 : up[i], c = i >= Bpp && !top ? up[i - Bpp] : 0;
-                    int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
-                    row[i] = (byte)(line[i] + (pa <= pb && pa <= pc ? a : pb <= pc ? b : c));
+                    int a = Unsafe.Add(ref dst, i - Bpp), b = Unsafe.Add(ref prior, i), c = Unsafe.Add(ref prior, i - Bpp);
+                    int pa = Math.Abs(b - c), pb = Math.Abs(a - c), pc = Math.Abs(a + b - 2 * c);
+                    Unsafe.Add(ref dst, i) = (byte)(Unsafe.Add(ref src, i) + (pa <= pb && pa <= pc ? a : pb <= pc ? b : c));
                 }
                 break;
             default:
