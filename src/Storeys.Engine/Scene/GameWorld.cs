@@ -451,8 +451,10 @@ public sealed class GameWorld
     }
 
     /// <summary>A hint that the scene will be loaded soon (the saved level at the boot, the level after a
-    /// win): its objects are made in the background where the scene's source can do that.</summary>
-    public void PrepareScene(string name) => Scenes.Prepare(name);
+    /// win): its objects are made in the background where the scene's source can do that. With
+    /// <paramref name="afterChange"/> (a scene wanted later than the next change) the work waits until the
+    /// current change is over, as the world's own work ahead does.</summary>
+    public void PrepareScene(string name, bool afterChange = false) => Scenes.Prepare(name, afterChange);
 
     /// <summary>Replaces the active scene now: the start-up scene, or a requested change at a frame's end.</summary>
     public void ReplaceScene(string name)
