@@ -136,9 +136,10 @@ public sealed class DesktopHost : Game
     }
 
     /// <summary>
-    /// The world is made in the first update, which runs before the window shows and before the first
-    /// frame is due: the wait for that frame's time then covers it, where made with the content it would
-    /// come on top. The first atlas page is made there too, so that the first draw does not.
+    /// The world is made in the first update, which MonoGame runs before the window shows and before the
+    /// first frame is due: the wait for that frame's time covers it, where in <see cref="LoadContent"/> it
+    /// would add to the start. The first atlas page is made at the end of that update, so that the first
+    /// draw does not have to.
     /// </summary>
     private bool MakeWorld()
     {

@@ -284,7 +284,7 @@ public sealed class GameWorld
             var c = comps[i];
             if (c.Enabled && (!tickingOnly || c.HasTick) && c is T t) into.Add(t);
         }
-        var kids = o.Children;
+        var kids = o.ChildList;
         for (int i = 0; i < kids.Count; i++) Collect(kids[i], into, tickingOnly);
     }
 
@@ -350,7 +350,7 @@ public sealed class GameWorld
     {
         if (!o.ActiveSelf) return null;
         if (o.Name == name) return o;
-        var kids = o.Children;
+        var kids = o.ChildList;
         for (int i = 0; i < kids.Count; i++) { var f = FindIn(kids[i], name); if (f != null) return f; }
         return null;
     }
@@ -398,7 +398,7 @@ public sealed class GameWorld
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var comps = obj.components;
         for (int i = 0; i < comps.Count; i++) Wake(comps[i]);
-        var kids = obj.Children;
+        var kids = obj.ChildList;
         for (int i = 0; i < kids.Count; i++) Activate(kids[i]);
     }
 
@@ -418,7 +418,7 @@ public sealed class GameWorld
             var c = comps[i];
             if (c.enabledNotified) { c.enabledNotified = false; Guard(c, static x => x.OnDisabled()); }
         }
-        var kids = obj.Children;
+        var kids = obj.ChildList;
         for (int i = 0; i < kids.Count; i++) if (kids[i].ActiveSelf) Deactivate(kids[i]);
     }
 

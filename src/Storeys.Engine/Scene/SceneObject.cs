@@ -43,6 +43,9 @@ public sealed class SceneObject
     public bool Persistent { get; internal set; }
 
     public IReadOnlyList<SceneObject> Children => children;
+
+    /// <summary>The children as the list itself, for walks of the whole tree (no interface call per child).</summary>
+    internal List<SceneObject> ChildList => children;
     public int ChildCount => children.Count;
     public SceneObject GetChild(int index) => children[index];
     public IReadOnlyList<Component> Components => components;
