@@ -51,8 +51,36 @@ public static class LevelChange
         }
         Console.WriteLine("first level after the boot, a fresh start each (saved levels 20 to 55):");
         firsts.Report();
-        Console.WriteLine($"all GC pauses of the run: {(GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds:0.0} ms; " +
-            $"collections seen after paced frames (the last of each frame): {Pauses.Report()}");
+
+        // Past the end of the list each Next draws its scene at the change: the game's own path, from a save at
+        // the list's last level, a level of play (here two seconds) between the changes.
+        var drawn = new Frames();
+        var past = BenchGame.Unstarted(level: null, resetSaves: false, prepareScenes: true);
+        int last = past.World.Assets.Load<Levels>("data/levels").allScenes.Count - 1;
+        new SaveFiles(past.Storage, past.Log).WriteBoth(last, 0);
+        past.Start("Boot");
+        Paced(past, 120);
+        for (int i = 0; i < 12; i++)
+        {
+            var loaders = new List<LevelLoader>();
+            past.World.CollectLive(loaders);
+            var catalogue = loaders[0].levelSO!;
+            catalogue.currentLevel++;
+            loaders[0].LoadNextLevel();
+            var before = past.World.Roots[0];
+            // Each frame is timed; the one that ends with the new scene is kept, with the frame after it.
+            long next = Stopwatch.GetTimestamp();
+            for (int f = 0; f < 300 && !drawn.Change(past, keep: true, changed: () => past.World.Roots[0] != before); f++)
+            {
+                next += FrameTicks;
+                while (Stopwatch.GetTimestamp() < next) Thread.Sleep(1);
+            }
+            if (past.World.Roots[0] == before) throw new InvalidOperationException("Next did not change the level.");
+            Paced(past, 120);
+        }
+        Console.WriteLine($"past the end of the list (from level {last}), 12 changes through Next, each scene drawn at the change:");
+        drawn.Report();
+        Console.WriteLine($"all GC pauses of the run: {(GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds:0.0} ms");
         return 0;
     }
 
@@ -69,7 +97,8 @@ public static class LevelChange
         }
     }
 
-    /// <summary>The longest collection pauses of the run, wherever they fell, seen from the last collection's record.</summary>
+    /// <summary>The longest collection pauses, wherever they fell, from the record of the last collection
+    /// before each paced frame ends (two in one frame count as one).</summary>
     private static class Pauses
     {
         private static long seen = -1;
@@ -86,7 +115,14 @@ public static class LevelChange
             longest[g] = Math.Max(longest[g], info.PauseDurations[0].TotalMilliseconds + info.PauseDurations[1].TotalMilliseconds);
         }
 
-        public static string Report() => string.Join(", ", Enumerable.Range(0, 3).Select(g => $"gen{g} {count[g]}× up to {longest[g]:0.0} ms"));
+        /// <summary>The collections since the last report.</summary>
+        public static string Report()
+        {
+            var text = string.Join(", ", Enumerable.Range(0, 3).Select(g => $"gen{g} {count[g]}× up to {longest[g]:0.0} ms"));
+            Array.Clear(count);
+            Array.Clear(longest);
+            return text;
+        }
     }
 
     /// <summary>The change frame and the new scene's first frame of several changes.</summary>
@@ -98,7 +134,8 @@ public static class LevelChange
         private double worst;
         private string worstWhat = "";
 
-        public void Change(HeadlessHost host, bool keep)
+        /// <param name="changed">When given, the frame counts only if it ended with a new scene (false returned otherwise).</param>
+        public bool Change(HeadlessHost host, bool keep, Func<bool>? changed = null)
         {
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             var gc0 = Collections();
@@ -108,6 +145,7 @@ public static class LevelChange
             host.Step(); // the frame at whose end the scene is replaced
             double a = sw.Elapsed.TotalMilliseconds;
             double cpuA = ThreadCpu.Ms() - cpu0;
+            if (changed != null && !changed()) return false;
             var gc1 = Collections();
             var pause1 = GC.GetTotalPauseDuration();
             host.Step(); // the new scene's first frame: its second creation steps
@@ -116,17 +154,18 @@ public static class LevelChange
             long allocated = GC.GetAllocatedBytesForCurrentThread() - b0;
             var gc2 = Collections();
             var pause2 = GC.GetTotalPauseDuration();
-            if (!keep) return;
+            if (!keep) return true;
             change.Add(a);
             first.Add(b);
             changeCpu.Add(cpuA);
             bytes.Add(allocated);
             for (int g = 0; g < 3; g++) collections[g] += gc2[g] - gc0[g];
-            if (Math.Max(a, b) <= worst) return;
+            if (Math.Max(a, b) <= worst) return true;
             worst = Math.Max(a, b);
             worstWhat = a >= b
                 ? $"the change frame, {cpuA:0.00} ms on the main thread's CPU clock, {Describe(gc0, gc1, pause1 - pause0)}"
                 : $"the first frame, {cpuB:0.00} ms on the main thread's CPU clock, {Describe(gc1, gc2, pause2 - pause1)}";
+            return true;
         }
 
         public void Report()
@@ -138,6 +177,7 @@ public static class LevelChange
             Console.WriteLine($"  allocated by both, median {bytes[bytes.Count / 2] / 1024.0:0} KB, max {bytes[^1] / 1024.0:0} KB");
             Console.WriteLine($"  collections inside these frames, gen0/gen1/gen2: {collections[0]}/{collections[1]}/{collections[2]}");
             Console.WriteLine($"  worst {worst:0.00} ms: {worstWhat}");
+            Console.WriteLine($"  collections anywhere in this part (seen after its paced frames): {Pauses.Report()}");
         }
 
         private static string Describe(int[] from, int[] to, TimeSpan pause) =>

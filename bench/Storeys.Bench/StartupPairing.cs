@@ -6,7 +6,8 @@ namespace Storeys.Bench;
 /// <summary>
 /// Start-up against the yardstick (an empty DesktopGL window of the same size), run in turn A B A B so
 /// that a drifting machine affects both alike: the time to the first drawn frame (each program's own
-/// "First frame drawn N ms after start" line) and the wall time to quit after one frame. Prints each
+/// "First frame drawn N ms after start" line), the wall time to quit after one frame and the processor
+/// time that whole run used (all threads, as the system accounts the finished process). Prints each
 /// figure's min and median and the ratio pair by pair.
 /// </summary>
 public static partial class StartupPairing
@@ -21,8 +22,8 @@ public static partial class StartupPairing
         // One warm-up each, not counted: the first start pays for cold files.
         Once(game, gameArgs);
         Once(yardstick, Array.Empty<string>());
-        var a = new List<(double First, double Quit)>();
-        var b = new List<(double First, double Quit)>();
+        var a = new List<(double First, double Quit, double? Cpu)>();
+        var b = new List<(double First, double Quit, double? Cpu)>();
         for (int i = 0; i < runs; i++)
         {
             a.Add(Once(game, gameArgs));
@@ -31,11 +32,14 @@ public static partial class StartupPairing
         data.Delete(recursive: true);
         Report("first drawn frame (ms)", a.Select(x => x.First).ToList(), b.Select(x => x.First).ToList());
         Report("quit after one frame (ms)", a.Select(x => x.Quit).ToList(), b.Select(x => x.Quit).ToList());
+        if (a.All(x => x.Cpu != null) && b.All(x => x.Cpu != null))
+            Report("processor time, run (ms)", a.Select(x => x.Cpu!.Value).ToList(), b.Select(x => x.Cpu!.Value).ToList());
         return 0;
     }
 
-    private static (double First, double Quit) Once(string exe, string[] args)
+    private static (double First, double Quit, double? Cpu) Once(string exe, string[] args)
     {
+        var cpuBefore = ChildCpu.TotalMilliseconds();
         var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
         var sw = Stopwatch.StartNew();
@@ -47,7 +51,8 @@ public static partial class StartupPairing
         var m = FirstFrame().Match(output + errors.Result);
         if (p.ExitCode != 0 || !m.Success)
             throw new InvalidOperationException($"{exe} exited {p.ExitCode} without a first-frame line:\n{output}{errors.Result}");
-        return (double.Parse(m.Groups[1].Value), sw.Elapsed.TotalMilliseconds);
+        var cpuAfter = ChildCpu.TotalMilliseconds();
+        return (double.Parse(m.Groups[1].Value), sw.Elapsed.TotalMilliseconds, cpuAfter - cpuBefore);
     }
 
     private static void Report(string what, List<double> game, List<double> yardstick)

@@ -63,7 +63,7 @@ public sealed class DesktopHost : Game
     private Screen? screen;
     private WindowKeys? keys;
     private int framesRun;
-    private bool stopAfterDraw, screenshotWritten, drawnOnce;
+    private bool stopAfterDraw, screenshotWritten, drawnOnce, failureShown;
 
     public DesktopHost(DesktopOptions options, ILog log, Func<IAudioOutput, IVibration, Screen, GameWorld> createWorld)
     {
@@ -131,20 +131,27 @@ public sealed class DesktopHost : Game
         textures = new TextureCache(GraphicsDevice, log, options.Images);
         renderer = new WorldRenderer(GraphicsDevice, textures);
         screen = new Screen(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        // Up by now, having come up beside the window; before the first update, which already services the audio.
+        audio = audioStart.GetAwaiter().GetResult();
     }
 
     /// <summary>
-    /// The world is made in the first update, which runs before the window shows and before the first
-    /// frame is due: the wait for that frame's time then covers it, where made with the content it would
-    /// come on top. The first atlas page is made there too, so that the first draw does not.
+    /// The world is made in the first update, which MonoGame runs before the window shows and before the
+    /// first frame is due: the wait for that frame's time covers it, where in <see cref="LoadContent"/> it
+    /// would add to the start. The first atlas page is made at the end of that update, so that the first
+    /// draw does not have to.
     /// </summary>
     private bool MakeWorld()
     {
         if (World != null) return true;
-        if (Failure != null || screen == null) return false;
-        audio = audioStart.GetAwaiter().GetResult();
+        if (Failure != null)
+        {
+            if (failureShown) Exit();
+            return false;
+        }
+        if (screen == null || audio == null) return false;
         try { World = createWorld(audio, vibration, screen); }
-        catch (Exception e) { Failure = e; Exit(); return false; }
+        catch (Exception e) { Failure = e; return false; }
         keys?.Attach(World.Input);
         return true;
     }
@@ -211,9 +218,17 @@ public sealed class DesktopHost : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        if (World == null || renderer == null)
+        {
+            // A world that could not be made: the window shows one cleared frame before it closes. Closed
+            // without ever presenting, the software GL driver can hang in its shutdown.
+            GraphicsDevice.Clear(Color.Black);
+            base.Draw(gameTime);
+            failureShown = Failure != null;
+            return;
+        }
         long drawStarted = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (World != null && renderer != null) renderer.Draw(GraphicsDevice, World);
-        else GraphicsDevice.Clear(Color.Black);
+        renderer.Draw(GraphicsDevice, World);
         LastDrawTime = System.Diagnostics.Stopwatch.GetElapsedTime(drawStarted);
         base.Draw(gameTime);
         if (!drawnOnce)

@@ -52,22 +52,37 @@ public sealed class ImageDecoder
         return image;
     }
 
+    /// <summary>v * a / 255 for every alpha a and value v, at [a * 256 + v].</summary>
+    private static readonly byte[] Premultiplied = MakePremultiplied();
+
+    private static byte[] MakePremultiplied()
+    {
+        var t = new byte[256 * 256];
+        for (int a = 0; a < 256; a++)
+            for (int v = 0; v < 256; v++) t[a << 8 | v] = (byte)(v * a / 255);
+        return t;
+    }
+
     public static DecodedImage Decode(string path)
     {
         try
         {
-            ImageResult result;
-            using (var s = File.OpenRead(path)) result = ImageResult.FromStream(s, ColorComponents.RedGreenBlueAlpha);
-            var px = result.Data;
-            // Premultiplied the way the sprite batch's alpha blending expects, byte for byte as before.
-            for (int i = 0; i < px.Length; i += 4)
+            var file = File.ReadAllBytes(path);
+            if (!PngReader.TryRead(file, out int width, out int height, out var px))
             {
-                int a = px[i + 3];
-                px[i] = (byte)(px[i] * a / 255);
-                px[i + 1] = (byte)(px[i + 1] * a / 255);
-                px[i + 2] = (byte)(px[i + 2] * a / 255);
+                var result = ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha);
+                (width, height, px) = (result.Width, result.Height, result.Data);
             }
-            return new DecodedImage(result.Width, result.Height, px);
+            // Premultiplied the way the sprite batch's alpha blending expects, byte for byte as before.
+            var times = Premultiplied;
+            for (int i = 0; i + 3 < px.Length; i += 4)
+            {
+                int a = px[i + 3] << 8;
+                px[i] = times[a | px[i]];
+                px[i + 1] = times[a | px[i + 1]];
+                px[i + 2] = times[a | px[i + 2]];
+            }
+            return new DecodedImage(width, height, px);
         }
         catch (Exception e) when (e is not OutOfMemoryException) // a damaged file of any kind reads as a missing image
         {

@@ -63,11 +63,14 @@ public static class GameProcess
     }
 
     /// <summary>A copy of the headless program with a copy of the source tree's content beside it,
-    /// for a test to break; returns the folder to pass to <see cref="RunCopy"/>. (Window libraries
-    /// are left out.)</summary>
-    public static string CopyProgram(string to)
+    /// for a test to break; returns the folder to pass to <see cref="RunCopy"/>. The window libraries
+    /// (of this machine only) come along when asked for.</summary>
+    public static string CopyProgram(string to, bool window = false)
     {
-        CopyTree(AppContext.BaseDirectory, to, relative => !relative.StartsWith("runtimes", StringComparison.Ordinal) && !relative.StartsWith("content", StringComparison.Ordinal));
+        var ownLibraries = Path.Combine("runtimes", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier);
+        CopyTree(AppContext.BaseDirectory, to, relative =>
+            (!relative.StartsWith("runtimes", StringComparison.Ordinal) || (window && relative.StartsWith(ownLibraries, StringComparison.Ordinal))) &&
+            !relative.StartsWith("content", StringComparison.Ordinal));
         CopyTree(Path.Combine(SourceTree.Root, "content"), Path.Combine(to, "content"), _ => true);
         return to;
     }

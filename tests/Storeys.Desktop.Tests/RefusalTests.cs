@@ -43,7 +43,7 @@ public class RefusalTests
             string? runIn = null;
             if (breakContent.Length > 0)
             {
-                runIn = GameProcess.CopyProgram(Path.Combine(dir, "game"));
+                runIn = GameProcess.CopyProgram(Path.Combine(dir, "game"), window: !commandLine.Contains("--headless"));
                 Break(Path.Combine(runIn, "content"), breakContent);
             }
             var args = commandLine.Replace("{dir}", dir).Split(' ').Select(a => a == "\"\"" ? "" : a).ToList();
@@ -59,6 +59,14 @@ public class RefusalTests
             Assert.DoesNotContain("Usage:", output);
         }
         finally { Directory.Delete(dir, true); }
+    }
+
+    /// <summary>The window makes the world in its first update; a world that cannot be made ends the run just the same.</summary>
+    [SkippableFact]
+    public void Broken_content_in_a_window_run_is_refused_the_same_way()
+    {
+        GameProcess.RequireDisplay();
+        Is_refused_with_one_line_naming_it("--frames 30", "", "boot without catalogue", 1, "scene 'Boot': LoadGame on 'Boot': field 'levelSO' is empty");
     }
 
     private static void Break(string content, string what)

@@ -21,8 +21,7 @@ public class AnimationAndParticleTests
         triggers = { new TriggerBinding { trigger = "Start", clip = "close" } },
     };
 
-    [Fact]
-    public void Triggers_start_clips_clips_chain_and_a_flag_switches_clip()
+    private static (Hosting.HeadlessHost host, SceneObject root, SceneObject panel, SpriteDisplay sprite, AnimationController anim) CurtainInWorld()
     {
         var host = TestWorld.Host();
         host.Start("Empty");
@@ -33,6 +32,13 @@ public class AnimationAndParticleTests
         var anim = root.AddComponent<AnimationController>();
         anim.animations = Curtain();
         host.World.Add(root);
+        return (host, root, panel, sprite, anim);
+    }
+
+    [Fact]
+    public void Triggers_start_clips_clips_chain_and_a_flag_switches_clip()
+    {
+        var (host, _, panel, sprite, anim) = CurtainInWorld();
 
         host.Step(15); // open fades out from 1, starting in the first frame
         Assert.Equal(0.5f, sprite.color.A, 3);
@@ -47,6 +53,31 @@ public class AnimationAndParticleTests
         anim.SetFlag("Done", true);
         host.Step();
         Assert.False(panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_held_last_frame_follows_the_tree_as_it_changes_renames_new_layers_and_objects_built_on_the_way()
+    {
+        var (host, root, panel, first, _) = CurtainInWorld();
+        host.Step(40); // "open" ended: alpha 0 held every frame
+
+        first.color = ColorF.White;
+        var later = new SceneObject("Layer");
+        var second = later.AddComponent<SpriteDisplay>();
+        later.SetParent(panel, keepWorld: false);
+        host.Step();
+        Assert.Equal((0f, 0f), (first.color.A, second.color.A));
+
+        // Another object takes the name: the held frame acts on it, not on the renamed one.
+        var other = new SceneObject("Other");
+        var third = other.AddComponent<SpriteDisplay>();
+        other.SetParent(root, keepWorld: false);
+        host.Step();
+        panel.Name = "Old";
+        other.Name = "Panel";
+        first.color = ColorF.White;
+        host.Step();
+        Assert.Equal((1f, 0f), (first.color.A, third.color.A));
     }
 
     [Fact]
@@ -68,5 +99,16 @@ public class AnimationAndParticleTests
         Assert.False(o.ActiveSelf);
         o.SetActive(true); // re-activation restarts it
         Assert.Equal(12, fx.Count);
+
+        // Kept on when done, a spent effect rests; played again, its particles move and age as before.
+        fx.deactivateWhenDone = false;
+        host.Step(40);
+        Assert.True(o.ActiveSelf);
+        Assert.Equal(0, fx.Count);
+        fx.Play();
+        host.Step(10);
+        Assert.True(fx[0].Position.Y < 0);
+        host.Step(21);
+        Assert.Equal(0, fx.Count);
     }
 }

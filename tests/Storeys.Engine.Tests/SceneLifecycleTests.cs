@@ -114,7 +114,7 @@ public class SceneLifecycleTests
         var log = new List<string>();
         var catalog = new SceneCatalog();
         foreach (var name in new[] { "Boot", "Level" })
-            catalog.Add(name, _ => new[] { Obj(name) }, () => log.Add("prepare " + name), () => log.Add("settled"));
+            catalog.Add(name, _ => new[] { Obj(name) }, later => log.Add((later ? "later " : "prepare ") + name), () => log.Add("settled"));
         var host = new Hosting.HeadlessHost(catalog);
         host.World.StrictErrors = true;
 

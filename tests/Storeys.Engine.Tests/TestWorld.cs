@@ -18,6 +18,17 @@ internal static class TestWorld
         return host;
     }
 
+    /// <summary>A started empty world with a camera and one object carrying a component of type T.</summary>
+    public static (HeadlessHost host, T component) WithCameraAnd<T>(float cameraSize = 5f) where T : Component, new()
+    {
+        var host = Host();
+        host.Start("Empty");
+        AddCamera(host.World, cameraSize);
+        var c = new SceneObject(typeof(T).Name).AddComponent<T>();
+        host.World.Add(c.Object);
+        return (host, c);
+    }
+
     public static Camera AddCamera(GameWorld world, float size = 5f)
     {
         var o = new SceneObject("Camera") { LocalPosition = new System.Numerics.Vector3(0, 0, -10) };

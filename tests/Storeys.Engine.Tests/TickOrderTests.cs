@@ -154,11 +154,7 @@ public class ViewTickTests
     [Fact]
     public void A_view_follower_switched_off_ticks_on_return_only_if_the_view_changed_meanwhile()
     {
-        var host = TestWorld.Host();
-        host.Start("Empty");
-        TestWorld.AddCamera(host.World);
-        var f = new SceneObject("follower").AddComponent<ViewFollower>();
-        host.World.Add(f.Object);
+        var (host, f) = TestWorld.WithCameraAnd<ViewFollower>();
         host.Step(2);
         Assert.Equal(1, f.ticks);
 
@@ -179,11 +175,7 @@ public class ViewTickTests
     [Fact]
     public void A_camera_size_that_is_not_a_number_never_counts_as_unchanged()
     {
-        var host = TestWorld.Host();
-        host.Start("Empty");
-        TestWorld.AddCamera(host.World, float.NaN);
-        var f = new SceneObject("follower").AddComponent<ViewFollower>();
-        host.World.Add(f.Object);
+        var (host, f) = TestWorld.WithCameraAnd<ViewFollower>(float.NaN);
         host.Step(3);
         Assert.Equal(3, f.ticks);
     }
@@ -247,6 +239,35 @@ public class SleepTests
         Assert.Equal(3, Journal.Log.Count);
         host.Step();
         Assert.Equal(4, Journal.Log.Count);
+    }
+
+    /// <summary>Ticks once, then waits for a press.</summary>
+    private sealed class PressWaiter : Component
+    {
+        public List<bool> seen = new();
+        protected internal override void OnTick()
+        {
+            seen.Add(World.Input.PressedThisFrame);
+            SleepUntilPress();
+        }
+    }
+
+    [Fact]
+    public void A_component_sleeping_until_a_press_ticks_in_the_frame_a_press_or_a_requested_tap_begins()
+    {
+        var (host, w) = TestWorld.WithCameraAnd<PressWaiter>();
+        host.Step(3);
+        host.MoveTo(new System.Numerics.Vector3(1, 1, 0));
+        host.Step(2);
+        Assert.Equal(new[] { false }, w.seen);
+
+        host.PressAt(System.Numerics.Vector3.Zero);
+        host.Step(3);
+        host.Release();
+        host.Step(2);
+        host.World.Input.RequestTap(new System.Numerics.Vector2(10, 10));
+        host.Step(3);
+        Assert.Equal(new[] { false, true, true }, w.seen);
     }
 
     [Fact]

@@ -12,7 +12,12 @@ public sealed class AnimationController : Component
     [Transient] private AnimationClip? current;
     [Transient] private float time;
     [Transient] private readonly Dictionary<string, bool> flags = new();
-    [Transient] private readonly List<Drawable> scratch = new();
+    // What each track of the clip acts on, found by path and kept while the tree and the names stay
+    // as they were: a held last frame is applied again every frame and need not search for it again.
+    [Transient] private SceneObject?[] targets = Array.Empty<SceneObject?>();
+    [Transient] private List<Drawable>[] drawables = Array.Empty<List<Drawable>>();
+    [Transient] private AnimationClip? resolvedClip;
+    [Transient] private int resolvedTree, resolvedNames, resolvedTracks;
 
     public string CurrentClip => current?.name ?? "";
     public float ClipTime => time;
@@ -38,6 +43,8 @@ public sealed class AnimationController : Component
 
     protected internal override void OnBegin()
     {
+        // Room for every clip's tracks at load, so that playing one later allocates nothing.
+        if (animations != null) foreach (var c in animations.clips) MakeRoom(c.tracks.Count);
         if (current == null && animations != null && animations.startClip.Length > 0) Play(animations.startClip);
     }
 
@@ -60,11 +67,46 @@ public sealed class AnimationController : Component
         Apply(clip, time);
     }
 
+    private void MakeRoom(int tracks)
+    {
+        if (targets.Length >= tracks) return;
+        int had = drawables.Length;
+        Array.Resize(ref targets, tracks);
+        Array.Resize(ref drawables, tracks);
+        for (int i = had; i < tracks; i++) drawables[i] = new List<Drawable>();
+    }
+
+    /// <summary>Finds the targets of tracks <paramref name="from"/> onwards as the tree stands now.</summary>
+    private void Resolve(AnimationClip clip, int from)
+    {
+        MakeRoom(clip.tracks.Count);
+        for (int i = from; i < clip.tracks.Count; i++)
+        {
+            var track = clip.tracks[i];
+            var target = track.path.Length == 0 ? Object : Object.FindPath(track.path);
+            targets[i] = target;
+            if (track.property != AnimatedProperty.Alpha) continue;
+            drawables[i].Clear();
+            target?.GetComponentsInChildren(drawables[i]);
+        }
+        resolvedClip = clip;
+        resolvedTracks = clip.tracks.Count;
+        resolvedTree = Object.World?.TreeVersion ?? 0;
+        resolvedNames = SceneObject.NameVersion;
+    }
+
+    // Outside a world nothing counts the changes, so nothing is kept.
+    private bool Stale(AnimationClip clip) =>
+        clip != resolvedClip || clip.tracks.Count != resolvedTracks || Object.World is not { } w || resolvedTree != w.TreeVersion || resolvedNames != SceneObject.NameVersion;
+
     private void Apply(AnimationClip clip, float t)
     {
-        foreach (var track in clip.tracks)
+        for (int i = 0; i < clip.tracks.Count; i++)
         {
-            var target = track.path.Length == 0 ? Object : Object.FindPath(track.path);
+            // Asked before every track: one before it may have changed the tree (an object switched on builds its own).
+            if (Stale(clip)) Resolve(clip, i);
+            var track = clip.tracks[i];
+            var target = targets[i];
             if (target == null) continue;
             float v = track.curve.Evaluate(t);
             var p = target.LocalPosition;
@@ -79,9 +121,7 @@ public sealed class AnimationController : Component
                 case AnimatedProperty.Rotation: target.LocalRotation = v; break;
                 case AnimatedProperty.Active: target.SetActive(v >= 0.5f); break;
                 case AnimatedProperty.Alpha:
-                    scratch.Clear();
-                    target.GetComponentsInChildren(scratch);
-                    foreach (var d in scratch)
+                    foreach (var d in drawables[i])
                     {
                         if (d is SpriteDisplay sd) sd.color = sd.color.WithAlpha(v);
                         else if (d is TextLabel tl) tl.color = tl.color.WithAlpha(v);

@@ -169,7 +169,7 @@ public sealed class AssetStore
             var name = s.GetString()!;
             var sceneFile = FullPath("scenes/" + name, ".json");
             if (!File.Exists(sceneFile)) throw new ContentException($"{file}: scene '{name}' is listed but {sceneFile} is missing.");
-            catalog.Add(name, _ => LoadScene(sceneFile), () => PrepareScene(sceneFile), PrepareAhead);
+            catalog.Add(name, _ => LoadScene(sceneFile), later => { if (later) PrepareAfterChange(sceneFile); else PrepareScene(sceneFile); }, PrepareAhead);
         }
         return catalog;
     }
@@ -242,50 +242,66 @@ public sealed class AssetStore
         if (files.Length > 0) Prepare(files, collectAfter: true);
     }
 
-    /// <summary>Reads and copies a scene file in the background now, when it is known to be wanted soon
-    /// (a saved level at the boot, the level after a win, a restart); a copy already made is checked against
-    /// the file and made again if the file was edited. Does nothing before <see cref="PrepareScenes"/>.</summary>
+    private Task hints = Task.CompletedTask;
+
+    /// <summary>Reads and copies a scene file in the background when it is known to be wanted soon (a saved
+    /// level at the boot, the level after a win, a restart, every scene a random pick may give); a copy already
+    /// made is checked against the file and made again if the file was edited. Hints are worked through one
+    /// after another, beside the game. Does nothing before <see cref="PrepareScenes"/>.</summary>
     public Task PrepareScene(string sceneFile)
     {
         if (!keepSpares) return Task.CompletedTask;
-        if (!spares.TryGetValue(sceneFile, out var have)) return Prepare(new[] { sceneFile }, collectAfter: false);
-        if (!have.IsCompletedSuccessfully || have.Result is not { } ready) return have; // still being made, or reported at its load
-        // Already made: see, in the background, whether the file was edited since.
-        return Task.Run(() =>
-        {
-            try { if (Prototype(sceneFile) != ready.From) return Prepare(new[] { sceneFile }, collectAfter: false); }
-            catch (ContentException) { spares.TryRemove(sceneFile, out _); } // the load reads it and names what is wrong
-            return Task.CompletedTask;
-        });
+        lock (ahead) return hints = hints.ContinueWith(_ => Hint(sceneFile), TaskScheduler.Default);
     }
 
-    /// <summary>One background job for several copies, one after the other; each load can wait for its own.
-    /// With <paramref name="collectAfter"/> the young garbage is collected once they are made: only after a
-    /// change is it known that no other change is near.</summary>
-    private Task Prepare(string[] files, bool collectAfter)
+    private void Hint(string sceneFile)
     {
-        var copies = new TaskCompletionSource<SceneCopy?>[files.Length];
-        for (int i = 0; i < files.Length; i++)
+        if (spares.TryGetValue(sceneFile, out var have))
         {
-            copies[i] = new TaskCompletionSource<SceneCopy?>(TaskCreationOptions.RunContinuationsAsynchronously);
-            spares[files[i]] = copies[i].Task;
+            if (!have.IsCompleted) return; // being made
+            try { if (have.Result is { } ready && Prototype(sceneFile) == ready.From) return; } // made, and not edited since
+            catch (ContentException) { spares.TryRemove(sceneFile, out _); return; } // the load reads it and names what is wrong
         }
-        return Task.Run(() =>
+        var copy = new TaskCompletionSource<SceneCopy?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        spares[sceneFile] = copy.Task;
+        Copy(sceneFile, copy);
+    }
+
+    /// <summary>Asks for a copy of a scene file once the current change is over (<see cref="PrepareAhead"/>),
+    /// for scenes wanted later than the next change.</summary>
+    public void PrepareAfterChange(string sceneFile)
+    {
+        if (!keepSpares) return;
+        lock (ahead) ahead.Add(sceneFile);
+    }
+
+    /// <summary>One background job for several copies, one after the other. A load waits for a copy being
+    /// made rather than start another, but never for one still waiting its turn. With
+    /// <paramref name="collectAfter"/> the young garbage is collected once they are made: only after a
+    /// change is it known that no other change is near.</summary>
+    private Task Prepare(string[] files, bool collectAfter) => Task.Run(() =>
+    {
+        foreach (var file in files)
         {
-            for (int i = 0; i < files.Length; i++)
-            {
-                try
-                {
-                    var prototype = Prototype(files[i]);
-                    copies[i].SetResult(new SceneCopy(prototype, ObjectCloner.CloneAll(RootsOf(prototype))));
-                }
-                // Reported by the load that needs the scene, with its file and field.
-                catch (Exception) { copies[i].SetResult(null); }
-            }
-            // The copies are what survives the next collection; run it now, beside ordinary frames, rather than
-            // wherever the allocation budget happens to run out (the next change frame allocates too).
-            if (collectAfter) GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: false);
-        });
+            var copy = new TaskCompletionSource<SceneCopy?>(TaskCreationOptions.RunContinuationsAsynchronously);
+            spares[file] = copy.Task;
+            Copy(file, copy);
+            // A copy is what survives the next collection; run it now, beside ordinary frames, rather than
+            // wherever the allocation budget happens to run out (the next change frame allocates too). One
+            // copy at a time keeps each pause short when many are made.
+            if (collectAfter) GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
+        }
+    });
+
+    private void Copy(string file, TaskCompletionSource<SceneCopy?> into)
+    {
+        try
+        {
+            var prototype = Prototype(file);
+            into.SetResult(new SceneCopy(prototype, ObjectCloner.CloneAll(RootsOf(prototype))));
+        }
+        // Reported by the load that needs the scene, with its file and field.
+        catch (Exception) { into.SetResult(null); }
     }
 
     private IReadOnlyList<SceneObject> RootsOf(ScenePrototype prototype)

@@ -17,6 +17,8 @@ public sealed class InputSystem
     private bool pressMasked;
     private ComponentRegistry<IPointerActions>? pointerRegistry;
     private ComponentRegistry<IKeyActions>? keyRegistry;
+    // Room made at the start, so that components going to sleep in a steady game allocate nothing.
+    private readonly List<Component> pressWaiters = new(32);
     private readonly List<KeyEvent> pending = new();
     private readonly List<KeyEvent> frameKeys = new();
     private readonly List<KeyEvent> unhandled = new();
@@ -123,7 +125,18 @@ public sealed class InputSystem
     {
         pointerRegistry?.Clear();
         keyRegistry?.Clear();
+        int kept = 0;
+        for (int i = 0; i < pressWaiters.Count; i++)
+        {
+            var c = pressWaiters[i];
+            if (c.Owner is { IsDestroyed: false }) pressWaiters[kept++] = c;
+            else c.pressWaiting = false;
+        }
+        pressWaiters.RemoveRange(kept, pressWaiters.Count - kept);
     }
+
+    /// <summary>Wakes the component when the next press begins.</summary>
+    internal void WaitForPress(Component c) => pressWaiters.Add(c);
 
     private PointerState Effective(PointerState sample)
     {
@@ -157,6 +170,11 @@ public sealed class InputSystem
         bool pressChanged = resync || sample.Down != previous.Down;
         firstFrame = false;
         resync = false;
+        if (PressedThisFrame && pressWaiters.Count > 0)
+        {
+            for (int i = 0; i < pressWaiters.Count; i++) pressWaiters[i].PressBegan();
+            pressWaiters.Clear();
+        }
 
         if (moved || pressChanged)
         {

@@ -83,6 +83,7 @@ public sealed class ParticleEffect : Drawable
         emitDebt = 0;
         playing = true;
         Emit(burst);
+        WakeUp();
     }
 
     public void Stop() { playing = false; count = 0; Release(); }
@@ -161,6 +162,8 @@ public sealed class ParticleEffect : Drawable
         {
             Release();
             if (deactivateWhenDone) Object.SetActive(false);
+            // Spent and kept on: nothing moves until the next play.
+            else Sleep();
         }
     }
 

@@ -68,6 +68,26 @@ public abstract class Component
     /// <summary>Ticks again, from this frame's tick on if its turn has not come yet, as an awake one would.</summary>
     protected void WakeUp() => SetAsleep(false);
 
+    /// <summary>
+    /// Sleeps until it wakes itself or the next press of the pointer begins (a touch down, a requested
+    /// tap): the input wakes it before that frame's ticks, for a tick that only acts on a press.
+    /// </summary>
+    protected void SleepUntilPress()
+    {
+        Sleep();
+        if (pressWaiting || Owner?.World is not { } world) return;
+        pressWaiting = true;
+        world.Input.WaitForPress(this);
+    }
+
+    internal bool pressWaiting;
+
+    internal void PressBegan()
+    {
+        pressWaiting = false;
+        SetAsleep(false);
+    }
+
     private void SetAsleep(bool value)
     {
         if (asleep == value) return;

@@ -284,7 +284,7 @@ public sealed class GameWorld
             var c = comps[i];
             if (c.Enabled && (!tickingOnly || c.HasTick) && c is T t) into.Add(t);
         }
-        var kids = o.Children;
+        var kids = o.ChildList;
         for (int i = 0; i < kids.Count; i++) Collect(kids[i], into, tickingOnly);
     }
 
@@ -350,7 +350,7 @@ public sealed class GameWorld
     {
         if (!o.ActiveSelf) return null;
         if (o.Name == name) return o;
-        var kids = o.Children;
+        var kids = o.ChildList;
         for (int i = 0; i < kids.Count; i++) { var f = FindIn(kids[i], name); if (f != null) return f; }
         return null;
     }
@@ -398,7 +398,7 @@ public sealed class GameWorld
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var comps = obj.components;
         for (int i = 0; i < comps.Count; i++) Wake(comps[i]);
-        var kids = obj.Children;
+        var kids = obj.ChildList;
         for (int i = 0; i < kids.Count; i++) Activate(kids[i]);
     }
 
@@ -418,7 +418,7 @@ public sealed class GameWorld
             var c = comps[i];
             if (c.enabledNotified) { c.enabledNotified = false; Guard(c, static x => x.OnDisabled()); }
         }
-        var kids = obj.Children;
+        var kids = obj.ChildList;
         for (int i = 0; i < kids.Count; i++) if (kids[i].ActiveSelf) Deactivate(kids[i]);
     }
 
@@ -451,8 +451,10 @@ public sealed class GameWorld
     }
 
     /// <summary>A hint that the scene will be loaded soon (the saved level at the boot, the level after a
-    /// win): its objects are made in the background where the scene's source can do that.</summary>
-    public void PrepareScene(string name) => Scenes.Prepare(name);
+    /// win): its objects are made in the background where the scene's source can do that. With
+    /// <paramref name="afterChange"/> (a scene wanted later than the next change) the work waits until the
+    /// current change is over, as the world's own work ahead does.</summary>
+    public void PrepareScene(string name, bool afterChange = false) => Scenes.Prepare(name, afterChange);
 
     /// <summary>Replaces the active scene now: the start-up scene, or a requested change at a frame's end.</summary>
     public void ReplaceScene(string name)

@@ -5,7 +5,7 @@ public sealed class SceneCatalog
 {
     private readonly List<string> names = new();
     private readonly Dictionary<string, Func<GameWorld, IReadOnlyList<SceneObject>>> factories = new();
-    private readonly Dictionary<string, Action> preparers = new();
+    private readonly Dictionary<string, Action<bool>> preparers = new();
     private readonly List<Action> afterChange = new();
 
     public IReadOnlyList<string> BuildOrder => names;
@@ -17,9 +17,10 @@ public sealed class SceneCatalog
         factories[name] = factory;
     }
 
-    /// <param name="prepare">Starts making the scene's objects ahead of a load, in the background.</param>
+    /// <param name="prepare">Starts making the scene's objects ahead of a load in the background: now, or
+    /// (when told true) once the current change is over.</param>
     /// <param name="settled">Told once a scene made by this factory has run its first frames (once per source).</param>
-    public void Add(string name, Func<GameWorld, IReadOnlyList<SceneObject>> factory, Action prepare, Action settled)
+    public void Add(string name, Func<GameWorld, IReadOnlyList<SceneObject>> factory, Action<bool> prepare, Action settled)
     {
         Add(name, factory);
         preparers[name] = prepare;
@@ -27,9 +28,9 @@ public sealed class SceneCatalog
     }
 
     /// <summary>A hint that the scene will be loaded soon; scenes without a way to prepare ignore it.</summary>
-    internal void Prepare(string name)
+    internal void Prepare(string name, bool afterChange)
     {
-        if (preparers.TryGetValue(name, out var prepare)) prepare();
+        if (preparers.TryGetValue(name, out var prepare)) prepare(afterChange);
     }
 
     internal void Settled()

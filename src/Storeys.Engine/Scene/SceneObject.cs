@@ -17,7 +17,21 @@ public sealed class SceneObject
 
     public SceneObject(string name = "Object") { Name = name; }
 
-    public string Name { get; set; }
+    private string name = "";
+
+    public string Name
+    {
+        get => name;
+        set
+        {
+            name = value;
+            // Only objects in a world count; copies named off the main thread stay out of the shared counter.
+            if (World != null) NameVersion++;
+        }
+    }
+
+    /// <summary>Counts renames of objects in a world, so that callers can keep objects found by path.</summary>
+    internal static int NameVersion;
     public string Tag { get; set; } = "";
     public SceneObject? Parent { get; private set; }
 
@@ -29,6 +43,9 @@ public sealed class SceneObject
     public bool Persistent { get; internal set; }
 
     public IReadOnlyList<SceneObject> Children => children;
+
+    /// <summary>The children as the list itself, for walks of the whole tree (no interface call per child).</summary>
+    internal List<SceneObject> ChildList => children;
     public int ChildCount => children.Count;
     public SceneObject GetChild(int index) => children[index];
     public IReadOnlyList<Component> Components => components;

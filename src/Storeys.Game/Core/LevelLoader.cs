@@ -25,8 +25,13 @@ public sealed class LevelLoader : Component
     {
         PCSettings.changingScene = true;
         if (AudioPlayer != null) World.KeepAcrossScenes(AudioPlayer);
-        // Made behind the curtain; a level after the list is drawn at the change and cannot be.
-        if (levelSO?.KnownSceneOf(levelSO.currentLevel) is { } scene) World.PrepareScene(scene);
+        // Made behind the curtain. Past the list the scene is drawn at the change, so every scene it may draw is
+        // made a level ahead, once the change into the list's last level is over.
+        if (levelSO != null)
+        {
+            foreach (var scene in levelSO.PossibleScenesOf(levelSO.currentLevel)) World.PrepareScene(scene);
+            foreach (var scene in levelSO.PossibleScenesOf(levelSO.currentLevel + 1)) World.PrepareScene(scene, afterChange: true);
+        }
         StartSequence(NextLevelSequence());
     }
 

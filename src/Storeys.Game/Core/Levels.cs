@@ -17,8 +17,18 @@ public sealed class Levels : DataAsset
     /// <summary>The scene for a level, drawing from the world's seeded random source beyond the list.</summary>
     public string getLevelName(int level, GameWorld world) => getLevelName(level, world.Random);
 
-    /// <summary>The scene of a level inside the list, or null beyond it (where a random pick made at the change decides).</summary>
-    public string? KnownSceneOf(int level) => level >= 0 && level < allScenes.Count ? allScenes[level] : null;
+    /// <summary>Past the list, levels are drawn from entry 4 on (the tutorials never repeat) to the one before the last.</summary>
+    private const int FirstDrawn = 4;
+
+    /// <summary>The scenes a level may play: its own inside the list; past it, every entry a random pick can give.</summary>
+    public IEnumerable<string> PossibleScenesOf(int level)
+    {
+        int n = allScenes.Count;
+        if (level < 0 || n == 0) yield break;
+        if (level < n) yield return allScenes[level];
+        else if (n <= FirstDrawn + 1) yield return allScenes[n - 1];
+        else for (int i = FirstDrawn; i < n - 1; i++) yield return allScenes[i];
+    }
 
     /// <summary>
     /// Entry <paramref name="level"/> while it is inside the list. Beyond it, a fresh random pick of
@@ -31,7 +41,7 @@ public sealed class Levels : DataAsset
         if (n == 0) throw new ContentException($"Level catalogue '{AssetPath}': allScenes is empty.");
         if (level < 0) throw new ArgumentOutOfRangeException(nameof(level), level, "Level numbers start at 0.");
         if (level < n) return allScenes[level];
-        if (n <= 5) return allScenes[n - 1];
-        return allScenes[random.Range(4, n - 1)];
+        if (n <= FirstDrawn + 1) return allScenes[n - 1];
+        return allScenes[random.Range(FirstDrawn, n - 1)];
     }
 }

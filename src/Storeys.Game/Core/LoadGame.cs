@@ -41,8 +41,12 @@ public sealed class LoadGame : Component
         if (level <= 0) level = 1;
         catalogue.currentLevel = level;
         PCSettings.currentLevel = level;
-        // The boot plays two frames before the change: the saved level is read meanwhile.
-        if (catalogue.KnownSceneOf(level) is { } scene) World.PrepareScene(scene);
+        // The boot plays two frames before the change: the saved level is read meanwhile. Past the list the
+        // change draws its scene, so every scene it may draw is made once it is over, for the changes after it;
+        // so are those of the level after, as a win would ask.
+        bool drawn = level >= catalogue.allScenes.Count;
+        foreach (var scene in catalogue.PossibleScenesOf(level)) World.PrepareScene(scene, afterChange: drawn);
+        foreach (var scene in catalogue.PossibleScenesOf(level + 1)) World.PrepareScene(scene, afterChange: true);
 
         var moneyText = saves.ReadText(saves.MoneyPath);
         if (moneyText != null)

@@ -36,6 +36,7 @@ public sealed class HudCaption : Component
         if (label != null) label.text = text;
         held = seconds <= 0f;
         remaining = held ? 0f : seconds;
+        WakeUp();
     }
 
     /// <summary>Hides the line, but only if it still says <paramref name="text"/> (when given): a newer line stays.</summary>
@@ -44,6 +45,7 @@ public sealed class HudCaption : Component
         if (text != null && Text != text) return;
         held = false;
         remaining = 0f;
+        WakeUp();
     }
 
     protected override void OnTick()
@@ -53,6 +55,8 @@ public sealed class HudCaption : Component
         float step = dt / MathF.Max(0.01f, fadeSeconds);
         alpha = Showing ? MathF.Min(1f, alpha + step) : MathF.Max(0f, alpha - step);
         Apply();
+        // Fully shown and held, or fully gone: nothing changes until the next show or hide.
+        if (alpha == (held ? 1f : 0f) && remaining == 0f) Sleep();
     }
 
     private void Apply()

@@ -55,6 +55,8 @@ public sealed class ScreenButton : Component
             return;
         }
         if (pressed) feedback?.Hold();
+        // Up and waiting: nothing happens here until a press begins.
+        else SleepUntilPress();
     }
 
     /// <summary>

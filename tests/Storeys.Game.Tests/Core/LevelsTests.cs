@@ -45,6 +45,25 @@ public class LevelsTests
         for (int i = 0; i < 20; i++) Assert.Equal(expected, levels.getLevelName(n + i, random));
     }
 
+    /// <summary>What is made ahead of a change is exactly what the change may draw: a scene missing from it
+    /// would be read inside the change frame.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(10)]
+    public void The_possible_scenes_of_a_level_are_the_scenes_it_draws(int n)
+    {
+        var levels = Catalogue(n);
+        var random = new GameRandom(5);
+        for (int level = 0; level < n + 3; level++)
+        {
+            var drawn = new HashSet<string>();
+            for (int i = 0; i < 200; i++) drawn.Add(levels.getLevelName(level, random));
+            Assert.Equal(drawn.OrderBy(s => s), levels.PossibleScenesOf(level).OrderBy(s => s));
+        }
+    }
+
     [Fact]
     public void A_negative_level_or_an_empty_list_is_refused()
     {
