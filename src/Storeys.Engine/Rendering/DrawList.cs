@@ -31,9 +31,6 @@ public sealed class DrawList
     public int Count { get; private set; }
     public Drawable this[int i] => items[i];
 
-    /// <summary>The sorted drawables, for loops that walk them all.</summary>
-    public ReadOnlySpan<Drawable> Items => items.AsSpan(0, Count);
-
     /// <summary>The sorted drawables with what drawing them reads, as they stood at this build.</summary>
     public ReadOnlySpan<DrawEntry> Entries => sorted.AsSpan(0, Count);
 
