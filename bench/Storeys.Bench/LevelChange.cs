@@ -80,8 +80,7 @@ public static class LevelChange
         }
         Console.WriteLine($"past the end of the list (from level {last}), 12 changes through Next, each scene drawn at the change:");
         drawn.Report();
-        Console.WriteLine($"all GC pauses of the run: {(GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds:0.0} ms; " +
-            $"collections seen after paced frames (the last of each frame): {Pauses.Report()}");
+        Console.WriteLine($"all GC pauses of the run: {(GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds:0.0} ms");
         return 0;
     }
 
@@ -98,7 +97,8 @@ public static class LevelChange
         }
     }
 
-    /// <summary>The longest collection pauses of the run, wherever they fell, seen from the last collection's record.</summary>
+    /// <summary>The longest collection pauses, wherever they fell, from the record of the last collection
+    /// before each paced frame ends (two in one frame count as one).</summary>
     private static class Pauses
     {
         private static long seen = -1;
@@ -115,7 +115,14 @@ public static class LevelChange
             longest[g] = Math.Max(longest[g], info.PauseDurations[0].TotalMilliseconds + info.PauseDurations[1].TotalMilliseconds);
         }
 
-        public static string Report() => string.Join(", ", Enumerable.Range(0, 3).Select(g => $"gen{g} {count[g]}× up to {longest[g]:0.0} ms"));
+        /// <summary>The collections since the last report.</summary>
+        public static string Report()
+        {
+            var text = string.Join(", ", Enumerable.Range(0, 3).Select(g => $"gen{g} {count[g]}× up to {longest[g]:0.0} ms"));
+            Array.Clear(count);
+            Array.Clear(longest);
+            return text;
+        }
     }
 
     /// <summary>The change frame and the new scene's first frame of several changes.</summary>
@@ -170,6 +177,7 @@ public static class LevelChange
             Console.WriteLine($"  allocated by both, median {bytes[bytes.Count / 2] / 1024.0:0} KB, max {bytes[^1] / 1024.0:0} KB");
             Console.WriteLine($"  collections inside these frames, gen0/gen1/gen2: {collections[0]}/{collections[1]}/{collections[2]}");
             Console.WriteLine($"  worst {worst:0.00} ms: {worstWhat}");
+            Console.WriteLine($"  collections anywhere in this part (seen after its paced frames): {Pauses.Report()}");
         }
 
         private static string Describe(int[] from, int[] to, TimeSpan pause) =>

@@ -11,6 +11,7 @@ public sealed class Tuned : Component
     public SceneObject? other;
     public SpriteDisplay? display;
     public List<int> numbers = new();
+    [Transient] public int seen;
 }
 
 public class ContentTests : IDisposable
@@ -125,6 +126,7 @@ public class ContentTests : IDisposable
     [Theory]
     [InlineData("""{ "objects": [ { "name": "Crane", "components": [ { "type": "Tuned", "count": "three" } ] } ] }""", "object 'Crane', component Tuned, field 'count': expected a whole number, found \"three\"")]
     [InlineData("""{ "objects": [ { "name": "Crane", "children": [ { "name": "Hook", "components": [ { "type": "Tuned", "speeed": 1 } ] } ] } ] }""", "object 'Crane/Hook', component Tuned, field 'speeed': Tuned has no such field")]
+    [InlineData("""{ "objects": [ { "name": "Crane", "components": [ { "type": "Tuned", "seen": 1 } ] } ] }""", "object 'Crane', component Tuned, field 'seen': Tuned has no such field")]
     [InlineData("""{ "objects": [ { "name": "Crane", "components": [ { "type": "Tuned", "other": { "ref": "nope" } } ] } ] }""", "object 'Crane', component Tuned, field 'other': no object with id 'nope'")]
     [InlineData("""{ "objects": [ { "name": "Crane", "components": [ { "type": "Rocket" } ] } ] }""", "object 'Crane': unknown component type 'Rocket'")]
     [InlineData("""{ "objects": [ { "name": "Crane", "components": [ { "type": "SpriteDisplay", "image": "sprites/none" } ] } ] }""", "object 'Crane', component SpriteDisplay, field 'image': Missing content file:")]

@@ -286,10 +286,11 @@ public sealed class AssetStore
             var copy = new TaskCompletionSource<SceneCopy?>(TaskCreationOptions.RunContinuationsAsynchronously);
             spares[file] = copy.Task;
             Copy(file, copy);
+            // A copy is what survives the next collection; run it now, beside ordinary frames, rather than
+            // wherever the allocation budget happens to run out (the next change frame allocates too). One
+            // copy at a time keeps each pause short when many are made.
+            if (collectAfter) GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
         }
-        // The copies are what survives the next collection; run it now, beside ordinary frames, rather than
-        // wherever the allocation budget happens to run out (the next change frame allocates too).
-        if (collectAfter) GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: false);
     });
 
     private void Copy(string file, TaskCompletionSource<SceneCopy?> into)

@@ -46,10 +46,9 @@ internal sealed class FieldBinder
         foreach (var p in obj.EnumerateObject())
         {
             if (Array.IndexOf(skip, p.Name) >= 0) continue;
-            var f = ComponentFields.Find(type, p.Name);
+            var f = ComponentFields.FindContent(type, p.Name);
             var fsite = site with { Field = p.Name };
-            if (f == null || f.IsDefined(typeof(TransientAttribute)))
-                throw new ContentException($"{fsite.Describe(file)}: {type.Name} has no such field.");
+            if (f == null) throw new ContentException($"{fsite.Describe(file)}: {type.Name} has no such field.");
             f.SetValue(target, Convert(p.Value, f.FieldType, fsite));
         }
     }

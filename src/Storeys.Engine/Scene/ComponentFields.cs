@@ -30,4 +30,16 @@ public static class ComponentFields
         foreach (var f in Of(type)) if (f.Name == name) return f;
         return null;
     }
+
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> content = new();
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, FieldInfo>> contentByName = new();
+
+    /// <summary>The fields content reads, writes and copies: those not marked <see cref="TransientAttribute"/>.
+    /// Cached, because reading a scene asks for each field of each component.</summary>
+    public static FieldInfo[] Content(Type type) => content.GetOrAdd(type, static t =>
+        Of(t).Where(f => !f.IsDefined(typeof(TransientAttribute), false)).ToArray());
+
+    /// <summary>The content field of that name, or null (also for a transient field).</summary>
+    public static FieldInfo? FindContent(Type type, string name) =>
+        contentByName.GetOrAdd(type, static t => Content(t).ToDictionary(f => f.Name)).GetValueOrDefault(name);
 }

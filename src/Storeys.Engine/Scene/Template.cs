@@ -60,15 +60,9 @@ public static class ObjectCloner
         return copy;
     }
 
-    // The fields a copy takes, per type: looking for the attribute on every copy cost more than the copy.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> copied = new();
-
-    private static FieldInfo[] CopiedFields(Type type) => copied.GetOrAdd(type, static t =>
-        ComponentFields.Of(t).Where(f => !f.IsDefined(typeof(TransientAttribute), false)).ToArray());
-
     private static void CopyFields(Component from, Component to, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> comps)
     {
-        foreach (var f in CopiedFields(from.GetType()))
+        foreach (var f in ComponentFields.Content(from.GetType()))
             f.SetValue(to, Remap(f.GetValue(from), f.FieldType, objects, comps));
     }
 
