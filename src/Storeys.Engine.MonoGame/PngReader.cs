@@ -30,7 +30,8 @@ internal static class PngReader
         if (width <= 0 || height <= 0 || (long)width * height > 1 << 26) throw new InvalidDataException($"image size {width}x{height}");
 
         int stride = width * 4;
-        rgba = new byte[(long)stride * height];
+        // Every byte is written row by row below: no need to clear megabytes first.
+        rgba = GC.AllocateUninitializedArray<byte>(stride * height);
         using var idat = new MemoryStream(file.Length);
         for (int at = 8; ;)
         {
