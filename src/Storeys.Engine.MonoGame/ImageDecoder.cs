@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.Intrinsics;
 using StbImageSharp;
 
 namespace Storeys.Engine.MonoGame;
@@ -63,6 +64,38 @@ public sealed class ImageDecoder
         return t;
     }
 
+    /// <summary>Premultiplied the way the sprite batch's alpha blending expects, byte for byte as the table
+    /// gives. Runs of opaque pixels, which stay as they are, and of clear ones, which become zero, are passed
+    /// eight at a time: most of a picture is one or the other.</summary>
+    internal static void Premultiply(byte[] px)
+    {
+        var times = Premultiplied;
+        int i = 0;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var alpha = Vector256.Create(0xFF000000u);
+            for (; i + 32 <= px.Length; i += 32)
+            {
+                var x = Vector256.LoadUnsafe(ref px[0], (nuint)i).AsUInt32() & alpha;
+                if (x == alpha) continue;
+                if (x == Vector256<uint>.Zero) { Vector256<byte>.Zero.StoreUnsafe(ref px[0], (nuint)i); continue; }
+                Premultiply(px, times, i, i + 32);
+            }
+        }
+        Premultiply(px, times, i, px.Length);
+    }
+
+    private static void Premultiply(byte[] px, byte[] times, int from, int to)
+    {
+        for (int i = from; i + 3 < to; i += 4)
+        {
+            int a = px[i + 3] << 8;
+            px[i] = times[a | px[i]];
+            px[i + 1] = times[a | px[i + 1]];
+            px[i + 2] = times[a | px[i + 2]];
+        }
+    }
+
     public static DecodedImage Decode(string path)
     {
         try
@@ -73,15 +106,7 @@ public sealed class ImageDecoder
                 var result = ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha);
                 (width, height, px) = (result.Width, result.Height, result.Data);
             }
-            // Premultiplied the way the sprite batch's alpha blending expects, byte for byte as before.
-            var times = Premultiplied;
-            for (int i = 0; i + 3 < px.Length; i += 4)
-            {
-                int a = px[i + 3] << 8;
-                px[i] = times[a | px[i]];
-                px[i + 1] = times[a | px[i + 1]];
-                px[i + 2] = times[a | px[i + 2]];
-            }
+            Premultiply(px);
             return new DecodedImage(width, height, px);
         }
         catch (Exception e) when (e is not OutOfMemoryException) // a damaged file of any kind reads as a missing image
