@@ -137,6 +137,7 @@ public static class LevelChange
         /// <param name="changed">When given, the frame counts only if it ended with a new scene (false returned otherwise).</param>
         public bool Change(HeadlessHost host, bool keep, Func<bool>? changed = null)
         {
+            double queued0 = ThreadCpu.QueuedMs();
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             var gc0 = Collections();
             var pause0 = GC.GetTotalPauseDuration();
@@ -145,13 +146,16 @@ public static class LevelChange
             host.Step(); // the frame at whose end the scene is replaced
             double a = sw.Elapsed.TotalMilliseconds;
             double cpuA = ThreadCpu.Ms() - cpu0;
+            long r0 = GC.GetAllocatedBytesForCurrentThread();
+            double queuedA = ThreadCpu.QueuedMs() - queued0;
+            long reading = GC.GetAllocatedBytesForCurrentThread() - r0; // not the game's
             if (changed != null && !changed()) return false;
             var gc1 = Collections();
             var pause1 = GC.GetTotalPauseDuration();
             host.Step(); // the new scene's first frame: its second creation steps
             double b = sw.Elapsed.TotalMilliseconds - a;
             double cpuB = ThreadCpu.Ms() - cpu0 - cpuA;
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - b0;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - b0 - reading;
             var gc2 = Collections();
             var pause2 = GC.GetTotalPauseDuration();
             if (!keep) return true;
@@ -163,7 +167,7 @@ public static class LevelChange
             if (Math.Max(a, b) <= worst) return true;
             worst = Math.Max(a, b);
             worstWhat = a >= b
-                ? $"the change frame, {cpuA:0.00} ms on the main thread's CPU clock, {Describe(gc0, gc1, pause1 - pause0)}"
+                ? $"the change frame, {cpuA:0.00} ms on the main thread's CPU clock, {queuedA:0.00} ms waiting for a CPU, {Describe(gc0, gc1, pause1 - pause0)}"
                 : $"the first frame, {cpuB:0.00} ms on the main thread's CPU clock, {Describe(gc1, gc2, pause2 - pause1)}";
             return true;
         }
@@ -205,6 +209,18 @@ public static class LevelChange
         private struct Timespec { public long Sec, Nsec; }
 
         public static readonly bool Works = OperatingSystem.IsLinux();
+
+        /// <summary>Time the thread has spent ready to run but waiting for a CPU (the kernel's run queue).</summary>
+        public static double QueuedMs()
+        {
+            if (!Works) return 0;
+            try
+            {
+                var fields = File.ReadAllText("/proc/thread-self/schedstat").Split(' ');
+                return fields.Length > 1 && long.TryParse(fields[1], out long ns) ? ns / 1e6 : 0;
+            }
+            catch (IOException) { return 0; }
+        }
 
         public static double Ms()
         {

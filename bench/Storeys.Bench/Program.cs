@@ -9,7 +9,7 @@ namespace Storeys.Bench;
 /// `-- render [frames]` times the renderer against a bare SpriteBatch replaying its calls;
 /// `-- drawlist FRAMES LEVEL FILE` writes a hash of every frame's draw calls (to compare two builds);
 /// `-- decoder` checks the background image decoder against MonoGame's loader on every content image;
-/// `-- levelchange [changes]` times the frame of a level change from the real boot path;
+/// `-- levelchange [changes]` times the frames of level changes from the real boot path, at the window's 60 frames/s between changes (about two minutes);
 /// `-- crane [wins]` times crane frames on the busiest level from the boot; `-- touch` a held touch, 4 to 256 buildings;
 /// `-- idle [frames]` times that level idle, with the editor open and under its victory panel;
 /// `-- startup GAME YARDSTICK [runs]` pairs the game's start-up against the empty window's.

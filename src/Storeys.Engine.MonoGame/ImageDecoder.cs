@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.Intrinsics;
 using StbImageSharp;
 
 namespace Storeys.Engine.MonoGame;
@@ -52,16 +53,38 @@ public sealed class ImageDecoder
         return image;
     }
 
-    /// <summary>v * a / 255 for every alpha a and value v, at [a * 256 + v].</summary>
-    private static readonly byte[] Premultiplied = MakePremultiplied();
-
-    private static byte[] MakePremultiplied()
+    /// <summary>Premultiplied the way the sprite batch's alpha blending expects: each colour byte v of a pixel
+    /// with alpha a becomes v * a / 255, rounded down. Four pixels at a time in 16-bit lanes; a run of opaque
+    /// pixels, which stays as it is and makes up most of a picture, is only looked at.</summary>
+    internal static void Premultiply(byte[] px)
     {
-        var t = new byte[256 * 256];
-        for (int a = 0; a < 256; a++)
-            for (int v = 0; v < 256; v++) t[a << 8 | v] = (byte)(v * a / 255);
-        return t;
+        int i = 0;
+        if (Vector128.IsHardwareAccelerated && px.Length >= 16)
+        {
+            ref byte at = ref px[0];
+            var alpha = Vector128.Create(0xFF000000u).AsByte();
+            var spread = Vector128.Create((byte)3, 3, 3, 3, 7, 7, 7, 7, 11, 11, 11, 11, 15, 15, 15, 15);
+            for (; i + 16 <= px.Length; i += 16)
+            {
+                var x = Vector128.LoadUnsafe(ref at, (nuint)i);
+                if ((x & alpha) == alpha) continue;
+                var a = Vector128.Shuffle(x, spread);
+                var lo = DivideBy255(Vector128.WidenLower(x) * Vector128.WidenLower(a));
+                var hi = DivideBy255(Vector128.WidenUpper(x) * Vector128.WidenUpper(a));
+                Vector128.ConditionalSelect(alpha, x, Vector128.Narrow(lo, hi)).StoreUnsafe(ref at, (nuint)i);
+            }
+        }
+        for (; i + 3 < px.Length; i += 4)
+        {
+            int a = px[i + 3];
+            px[i] = (byte)(px[i] * a / 255);
+            px[i + 1] = (byte)(px[i + 1] * a / 255);
+            px[i + 2] = (byte)(px[i + 2] * a / 255);
+        }
     }
+
+    /// <summary>t / 255 rounded down, exact for every product of two bytes.</summary>
+    private static Vector128<ushort> DivideBy255(Vector128<ushort> t) => (t + Vector128<ushort>.One + (t >> 8)) >> 8;
 
     public static DecodedImage Decode(string path)
     {
@@ -73,15 +96,7 @@ public sealed class ImageDecoder
                 var result = ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha);
                 (width, height, px) = (result.Width, result.Height, result.Data);
             }
-            // Premultiplied the way the sprite batch's alpha blending expects, byte for byte as before.
-            var times = Premultiplied;
-            for (int i = 0; i + 3 < px.Length; i += 4)
-            {
-                int a = px[i + 3] << 8;
-                px[i] = times[a | px[i]];
-                px[i + 1] = times[a | px[i + 1]];
-                px[i + 2] = times[a | px[i + 2]];
-            }
+            Premultiply(px);
             return new DecodedImage(width, height, px);
         }
         catch (Exception e) when (e is not OutOfMemoryException) // a damaged file of any kind reads as a missing image

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Storeys.Engine.MonoGame;
 
@@ -29,7 +30,8 @@ internal static class PngReader
         if (width <= 0 || height <= 0 || (long)width * height > 1 << 26) throw new InvalidDataException($"image size {width}x{height}");
 
         int stride = width * 4;
-        rgba = new byte[(long)stride * height];
+        // Every byte is written row by row below: no need to clear megabytes first.
+        rgba = GC.AllocateUninitializedArray<byte>(stride * height);
         using var idat = new MemoryStream(file.Length);
         for (int at = 8; ;)
         {
@@ -74,28 +76,57 @@ internal static class PngReader
                 break;
             case 1:
                 line[..Bpp].CopyTo(row);
-                for (int i = Bpp; i < n; i++) Unsafe.Add(ref dst, i) = (byte)(Unsafe.Add(ref src, i) + Unsafe.Add(ref dst, i - Bpp));
+                // A pixel at a time: four byte-wise sums in one word, no carry across bytes.
+                for (int i = Bpp; i < n; i += Bpp)
+                {
+                    uint x = Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref src, i)), left = Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref dst, i - Bpp));
+                    Unsafe.WriteUnaligned(ref Unsafe.Add(ref dst, i), ((x & 0x7F7F7F7Fu) + (left & 0x7F7F7F7Fu)) ^ ((x ^ left) & 0x80808080u));
+                }
                 break;
             case 2:
-                for (int i = 0; i < n; i++) Unsafe.Add(ref dst, i) = (byte)(Unsafe.Add(ref src, i) + Unsafe.Add(ref prior, i));
+            {
+                int i = 0;
+                for (; i + Vector128<byte>.Count <= n; i += Vector128<byte>.Count)
+                    (Vector128.LoadUnsafe(ref src, (nuint)i) + Vector128.LoadUnsafe(ref prior, (nuint)i)).StoreUnsafe(ref dst, (nuint)i);
+                for (; i < n; i++) Unsafe.Add(ref dst, i) = (byte)(Unsafe.Add(ref src, i) + Unsafe.Add(ref prior, i));
                 break;
+            }
             case 3:
                 for (int i = 0; i < Bpp; i++) Unsafe.Add(ref dst, i) = (byte)(Unsafe.Add(ref src, i) + (Unsafe.Add(ref prior, i) >> 1));
                 for (int i = Bpp; i < n; i++)
                     Unsafe.Add(ref dst, i) = (byte)(Unsafe.Add(ref src, i) + ((Unsafe.Add(ref dst, i - Bpp) + Unsafe.Add(ref prior, i)) >> 1));
                 break;
             case 4:
-                // Left and upper-left are zero in the first pixel, where the predictor is the byte above.
-                for (int i = 0; i < Bpp; i++) Unsafe.Add(ref dst, i) = (byte)(Unsafe.Add(ref src, i) + Unsafe.Add(ref prior, i));
-                for (int i = Bpp; i < n; i++)
-                {
-                    int a = Unsafe.Add(ref dst, i - Bpp), b = Unsafe.Add(ref prior, i), c = Unsafe.Add(ref prior, i - Bpp);
-                    int pa = Math.Abs(b - c), pb = Math.Abs(a - c), pc = Math.Abs(a + b - 2 * c);
-                    Unsafe.Add(ref dst, i) = (byte)(Unsafe.Add(ref src, i) + (pa <= pb && pa <= pc ? a : pb <= pc ? b : c));
-                }
+                Paeth(ref src, ref dst, ref prior, n);
                 break;
             default:
                 throw new InvalidDataException($"row filter {type}");
         }
     }
+
+    /// <summary>The Paeth filter undone a pixel at a time, its four bytes side by side in 16-bit lanes:
+    /// each pixel needs the one before it, but the byte-by-byte choice of predictor no longer branches.
+    /// The lane that picks, for the left, above and upper-left bytes a, b, c: a when |b-c| is least
+    /// (ties to a), then b when |a-c| is, else c.</summary>
+    private static void Paeth(ref byte src, ref byte dst, ref byte prior, int n)
+    {
+        const int Bpp = 4;
+        var a = Vector128<short>.Zero;
+        var c = Vector128<short>.Zero;
+        for (int i = 0; i < n; i += Bpp)
+        {
+            var b = Widen(Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref prior, i)));
+            var pa = Vector128.Abs(b - c);
+            var pb = Vector128.Abs(a - c);
+            var pc = Vector128.Abs(a + b - c - c);
+            var useA = Vector128.LessThanOrEqual(pa, pb) & Vector128.LessThanOrEqual(pa, pc);
+            var useB = Vector128.LessThanOrEqual(pb, pc);
+            var predictor = Vector128.ConditionalSelect(useA, a, Vector128.ConditionalSelect(useB, b, c));
+            a = (Widen(Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref src, i))) + predictor) & Vector128.Create((short)0xFF);
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref dst, i), Vector128.Narrow(a, a).AsUInt32().ToScalar());
+            c = b;
+        }
+    }
+
+    private static Vector128<short> Widen(uint pixel) => Vector128.WidenLower(Vector128.CreateScalarUnsafe(pixel).AsByte()).AsInt16();
 }

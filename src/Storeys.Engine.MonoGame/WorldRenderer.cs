@@ -47,22 +47,24 @@ internal sealed class WorldRenderer
 
         drawList.Build(world);
         var view = new View(cam, world.Screen);
-        var items = drawList.Items;
+        var entries = drawList.Entries;
+        int count = entries.Length;
         colors.Match(drawList);
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        for (int i = 0; i < items.Length; i++)
+        for (int i = 0; i < count; i++)
         {
-            // The list holds only what shows something; sprites are by far the most.
-            // Memory first: the drawable two steps ahead, then its object once the drawable is in.
-            if (i + 2 * DrawList.Ahead < items.Length) CacheHint.Load(items[i + 2 * DrawList.Ahead]);
-            if (i + DrawList.Ahead < items.Length) CacheHint.Load(items[i + DrawList.Ahead].Object, 256);
-            var d = items[i];
-            if (d is SpriteDisplay s) DrawSprite(view, s, i);
-            else if (d is TextLabel t) DrawText(view, t, i);
-            else if (d is ParticleEffect p) DrawParticles(view, p);
+            // Memory first: the object a few steps ahead, whose placement the step will read.
+            if (i + DrawList.Ahead < count) CacheHint.Load(entries[i + DrawList.Ahead].Object, 256);
+            ref readonly var e = ref entries[i];
+            switch (e.Kind)
+            {
+                case DrawKind.Sprite: DrawSprite(view, e, i); break;
+                case DrawKind.Text: DrawText(view, (TextLabel)e.Drawable, i); break;
+                default: DrawParticles(view, (ParticleEffect)e.Drawable); break;
+            }
         }
         batch.End();
-        LastDrawCount = items.Length;
+        LastDrawCount = count;
     }
 
     /// <summary>World to screen pixels for one frame: y up in the world, down on screen.</summary>
@@ -136,13 +138,13 @@ internal sealed class WorldRenderer
     private SpriteLook Look(Sprite img) =>
         img.RendererData as SpriteLook ?? (SpriteLook)(img.RendererData = new SpriteLook(textures.Get(img.TexturePath), img));
 
-    private void DrawSprite(in View view, SpriteDisplay s, int slot)
+    private void DrawSprite(in View view, in DrawEntry e, int slot)
     {
-        var img = s.image!;
+        var img = e.Image!;
         var look = Look(img);
-        s.Object.GetWorldPlacement(out var position, out var rot, out var sx, out var sy);
+        e.Object.GetWorldPlacement(out var position, out var rot, out var sx, out var sy);
         float unit = view.PixelsPerUnit / img.PixelsPerUnit;
-        Submit(look.Page, view.ToScreen(position), look.Rect, colors.Get(slot, s.color), -rot, look.Origin, new XVec(sx * unit, sy * unit));
+        Submit(look.Page, view.ToScreen(position), look.Rect, colors.Get(slot, e.Color), -rot, look.Origin, new XVec(sx * unit, sy * unit));
     }
 
     /// <summary>A label's glyphs laid out in its local space, kept until its text, font, size or alignment change.</summary>

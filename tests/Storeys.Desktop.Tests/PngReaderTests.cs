@@ -24,6 +24,68 @@ public class PngReaderTests
         Assert.True(read > 100, $"only {read} content images found");
     }
 
+    /// <summary>An 8-bit RGBA PNG of these rows, each with its filter byte in front (checksums left zero).</summary>
+    private static byte[] Png(int width, byte[][] filteredRows)
+    {
+        var data = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(data, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+            foreach (var row in filteredRows) z.Write(row);
+        var png = new MemoryStream();
+        png.Write([137, 80, 78, 71, 13, 10, 26, 10]);
+        void Chunk(string type, byte[] body)
+        {
+            png.Write(BitConverter.GetBytes(System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(body.Length)));
+            png.Write(System.Text.Encoding.ASCII.GetBytes(type));
+            png.Write(body);
+            png.Write(new byte[4]);
+        }
+        var header = new byte[13];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header, width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), filteredRows.Length);
+        header[8] = 8; header[9] = 6;
+        Chunk("IHDR", header);
+        Chunk("IDAT", data.ToArray());
+        Chunk("IEND", []);
+        return png.ToArray();
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(37)]
+    public void Noise_under_every_row_filter_reads_as_the_general_decoder_reads_it(int width)
+    {
+        // Random bytes hit every predictor choice and every wrap-around, which smooth art rarely does;
+        // odd widths leave rows that end between vector lengths.
+        var random = new Random(width);
+        var rows = Enumerable.Range(0, 15).Select(y =>
+        {
+            var row = new byte[1 + width * 4];
+            random.NextBytes(row);
+            row[0] = (byte)(y % 5);
+            return row;
+        }).ToArray();
+        var file = Png(width, rows);
+        Assert.True(PngReader.TryRead(file, out int w, out int h, out var ours));
+        var theirs = ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((theirs.Width, theirs.Height), (w, h));
+        Assert.Equal(theirs.Data, ours);
+    }
+
+    [Fact]
+    public void Premultiplying_gives_v_times_a_over_255_in_opaque_clear_and_mixed_runs()
+    {
+        var random = new Random(7);
+        // Runs of opaque, clear and mixed pixels, of lengths that start and end inside the eight-pixel steps.
+        var px = new byte[4 * 203];
+        random.NextBytes(px);
+        for (int p = 0; p < 203; p++)
+            px[p * 4 + 3] = (p / 13 % 3) switch { 0 => 255, 1 => 0, _ => px[p * 4 + 3] };
+        var expected = px.Select((v, i) => i % 4 == 3 ? v : (byte)(v * px[i - i % 4 + 3] / 255)).ToArray();
+        ImageDecoder.Premultiply(px);
+        Assert.Equal(expected, px);
+    }
+
     [Fact]
     public void Another_kind_of_png_is_left_to_the_general_decoder_and_a_damaged_one_is_refused()
     {

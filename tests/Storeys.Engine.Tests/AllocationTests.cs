@@ -66,9 +66,24 @@ public class AllocationTests
             host.World.Add(o);
         }
         var list = new DrawList();
-        string Names() { list.Build(host.World); return string.Concat(Enumerable.Range(0, list.Count).Select(i => list[i].Object.Name)); }
+        string Names()
+        {
+            list.Build(host.World);
+            // Each entry carries its drawable's look as it is now, whether the sort was reused or not.
+            for (int i = 0; i < list.Count; i++)
+            {
+                var e = list.Entries[i];
+                var d = (SpriteDisplay)list[i];
+                Assert.Equal((d, d.Object, d.image, d.color), (e.Drawable, e.Object, e.Image, e.Color));
+            }
+            return string.Concat(Enumerable.Range(0, list.Count).Select(i => list[i].Object.Name));
+        }
         Assert.Equal("dbeac", Names());
         Assert.Equal("dbeac", Names()); // the last sort reused
+        var other = new Sprite("t", "t.png", 8, 8, new Vector2(0.5f, 0.5f), 100);
+        displays["e"].image = other;
+        displays["c"].color = new ColorF(1, 0, 0, 0.5f);
+        Assert.Equal("dbeac", Names()); // a new look, the same sort
 
         // A changed order, a layer becoming visible, a hidden object: each re-sorts.
         displays["a"].sortingOrder = 0;

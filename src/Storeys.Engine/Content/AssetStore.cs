@@ -219,7 +219,8 @@ public sealed class AssetStore
     }
 
     /// <summary>From now on keeps scenes ready in the background: the first of these scenes ("Boot") now,
-    /// then after each load a copy of that scene for its next load and the scene after it in this order.</summary>
+    /// then after each load (once the new scene has run its first frames) a copy of that scene for its next
+    /// load and the scene after it in this order.</summary>
     public Task PrepareScenes(IReadOnlyList<string> sceneOrder)
     {
         keepSpares = true;
@@ -277,7 +278,7 @@ public sealed class AssetStore
 
     /// <summary>One background job for several copies, one after the other. A load waits for a copy being
     /// made rather than start another, but never for one still waiting its turn. With
-    /// <paramref name="collectAfter"/> the young garbage is collected once they are made: only after a
+    /// <paramref name="collectAfter"/> the young garbage is collected after each copy: only after a
     /// change is it known that no other change is near.</summary>
     private Task Prepare(string[] files, bool collectAfter) => Task.Run(() =>
     {

@@ -172,6 +172,16 @@ public sealed class ParticleEffect : Drawable
 
     public override bool HasVisibleContent => image != null && count > 0;
 
+    internal override bool TryShow(ref DrawEntry entry)
+    {
+        if (!HasVisibleContent) return false;
+        entry.Drawable = this;
+        entry.Object = Object;
+        entry.Kind = DrawKind.Particles;
+        entry.Image = null;
+        return true;
+    }
+
     public override Bounds WorldBounds
     {
         get

@@ -12,58 +12,85 @@ namespace Storeys.Engine.Rendering;
 /// </summary>
 public sealed class DrawList
 {
+    // How many entries ahead a loop over drawables asks for the next one's memory.
+    public const int Ahead = 8;
+
     private ComponentRegistry<Drawable>? live;
     private Drawable[] items = new Drawable[256];
     private long[] keys = new long[256];
-    // The unsorted input of the last sort, to tell whether it still holds, and this build's.
-    private Drawable[] lastInput = new Drawable[256], input = new Drawable[256];
-    private int[] lastOrders = new int[256];
+    // The shown drawables in drawing order; where each entry of the last sort's input went in it.
+    private DrawEntry[] sorted = new DrawEntry[256];
+    private int[] slotOf = new int[256];
+    // A build whose input differs collects it here in scene order first: the low half of a sort key points into it.
+    private DrawEntry[] input = new DrawEntry[256];
     private int inputCount;
-
-    // How many entries ahead a loop over drawables asks for the next one's memory.
-    public const int Ahead = 8;
+    // The input of the last sort, to tell whether it still holds.
+    private Drawable[] lastInput = new Drawable[256];
+    private int[] lastOrders = new int[256];
 
     public int Count { get; private set; }
     public Drawable this[int i] => items[i];
 
-    /// <summary>The sorted drawables, for loops that walk them all.</summary>
-    public ReadOnlySpan<Drawable> Items => items.AsSpan(0, Count);
+    /// <summary>The sorted drawables with what drawing them reads, as they stood at this build.</summary>
+    public ReadOnlySpan<DrawEntry> Entries => sorted.AsSpan(0, Count);
 
     /// <summary>Moves each time the list is sorted anew, so that callers may keep results per entry until it does.</summary>
     public int Version { get; private set; }
 
-    // Fully optimised from the first frame: the loop runs over every live drawable, and a game's first
-    // seconds should not draw through unoptimised code.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Build(GameWorld world)
     {
         if (live == null || live.World != world) live = new ComponentRegistry<Drawable>(world, tickingOnly: false, runningOnly: false);
-        var all = live.Collect();
-        if (input.Length < all.Count) input = new Drawable[Math.Max(all.Count, input.Length * 2)];
+        var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(live.Collect());
+        if (StillSorted(all)) return;
+        Collect(all);
+        Sort();
+    }
 
-        // One pass picks what shows and notes whether it is the last sort's input, order for order.
+    /// <summary>
+    /// The common frame: the shown drawables and their orders are the last sort's input, so each entry goes
+    /// straight to its place. Stops at the first difference; what it wrote by then is rewritten.
+    /// </summary>
+    // Fully optimised from the first frame: the loop runs over every live drawable, and a game's first
+    // seconds should not draw through unoptimised code.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private bool StillSorted(ReadOnlySpan<Drawable> all)
+    {
         int n = 0, count = Count;
-        bool same = true;
         var last = lastInput;
         var orders = lastOrders;
-        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(all);
-        for (int i = 0; i < span.Length; i++)
+        var slots = slotOf;
+        var to = sorted;
+        DrawEntry spare = default;
+        for (int i = 0; i < all.Length; i++)
         {
-            if (i + Ahead < span.Length) CacheHint.Load(span[i + Ahead]);
-            var d = span[i];
-            if (!d.HasVisibleContent) continue;
-            if (same && (n >= count || !ReferenceEquals(d, last[n]) || d.sortingOrder != orders[n])) same = false;
-            input[n++] = d;
+            if (i + Ahead < all.Length) CacheHint.Load(all[i + Ahead]);
+            var d = all[i];
+            ref var target = ref n < count ? ref to[slots[n]] : ref spare;
+            if (!d.TryShow(ref target)) continue;
+            if (n >= count || !ReferenceEquals(d, last[n]) || d.sortingOrder != orders[n]) return false;
+            n++;
+        }
+        return n == count;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private void Collect(ReadOnlySpan<Drawable> all)
+    {
+        if (input.Length < all.Length) input = new DrawEntry[Math.Max(all.Length, input.Length * 2)];
+        int n = 0;
+        for (int i = 0; i < all.Length; i++)
+        {
+            if (i + Ahead < all.Length) CacheHint.Load(all[i + Ahead]);
+            if (all[i].TryShow(ref input[n])) n++;
         }
         // What a smaller scene no longer holds is let go of.
         if (inputCount > n) Array.Clear(input, n, inputCount - n);
         inputCount = n;
-        if (same && n == count) return;
-        Sort(n);
     }
 
-    private void Sort(int n)
+    private void Sort()
     {
+        int n = inputCount;
         if (items.Length < n)
         {
             int size = Math.Max(n, items.Length * 2);
@@ -71,10 +98,12 @@ public sealed class DrawList
             keys = new long[size];
             lastInput = new Drawable[size];
             lastOrders = new int[size];
+            sorted = new DrawEntry[size];
+            slotOf = new int[size];
         }
         for (int i = 0; i < n; i++)
         {
-            var d = input[i];
+            var d = input[i].Drawable;
             items[i] = d;
             lastInput[i] = d;
             lastOrders[i] = d.sortingOrder;
@@ -85,9 +114,16 @@ public sealed class DrawList
         {
             Array.Clear(items, n, Count - n);
             Array.Clear(lastInput, n, Count - n);
+            Array.Clear(sorted, n, Count - n);
         }
         Count = n;
         Version++;
         Array.Sort(keys, items, 0, n);
+        for (int j = 0; j < n; j++)
+        {
+            int from = (int)(uint)keys[j];
+            slotOf[from] = j;
+            sorted[j] = input[from];
+        }
     }
 }

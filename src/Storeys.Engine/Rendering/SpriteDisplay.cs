@@ -19,6 +19,17 @@ public sealed class SpriteDisplay : Drawable
 
     public override bool HasVisibleContent => image != null && color.A > 0;
 
+    internal override bool TryShow(ref DrawEntry entry)
+    {
+        if (image == null || !(color.A > 0)) return false;
+        entry.Drawable = this;
+        entry.Object = Object;
+        entry.Kind = DrawKind.Sprite;
+        entry.Image = image;
+        entry.Color = color;
+        return true;
+    }
+
     public override Bounds WorldBounds
     {
         get
