@@ -36,6 +36,7 @@ public class ResizeRefitTests
         { "editor", 17 },
         { "curtain", 8 },
         { "paused", 8 },
+        { "victory panel", 8 },
     };
 
     private static void Enter(HeadlessHost host, string state)
@@ -58,6 +59,16 @@ public class ResizeRefitTests
                 host.TapKey(Key.R);
                 host.Step(8);
                 Assert.True(PCSettings.changingScene);
+                break;
+            case "victory panel":
+                foreach (var (from, to) in new[] { (1, 4), (2, 4), (2, 3), (1, 2) })
+                {
+                    TapBuilding(host, from);
+                    TapBuilding(host, to);
+                    host.Step(130);
+                }
+                host.Step(90);
+                Assert.True(PCSettings.levelUp);
                 break;
             case "paused":
                 host.TapKey(Key.Escape);
