@@ -242,6 +242,7 @@ public sealed class DesktopHost : Game
         if (stopAfterDraw)
         {
             if (options.ScreenshotPath != null && !screenshotWritten) SaveScreenshot(options.ScreenshotPath);
+            options.Images?.Stop();
             Exit();
         }
     }
