@@ -173,6 +173,26 @@ public class ViewTickTests
     }
 
     [Fact]
+    public void A_suspension_holds_a_view_follower_still_until_the_view_changes_and_ticks_it_once_then()
+    {
+        var (host, f) = TestWorld.WithCameraAnd<ViewFollower>();
+        var panel = new SceneObject("panel");
+        host.World.Add(panel);
+        host.Step(2);
+        Assert.Equal(1, f.ticks);
+
+        host.World.Suspend(panel);
+        host.Step(3);
+        Assert.Equal(1, f.ticks);
+        host.World.Screen.Resize(500, 500);
+        host.Step(3);
+        Assert.Equal(2, f.ticks);
+        host.World.Resume();
+        host.Step(2);
+        Assert.Equal(2, f.ticks); // already fitted to this view
+    }
+
+    [Fact]
     public void A_camera_size_that_is_not_a_number_never_counts_as_unchanged()
     {
         var (host, f) = TestWorld.WithCameraAnd<ViewFollower>(float.NaN);

@@ -6,7 +6,9 @@ namespace Storeys.Engine.Scene;
 /// The frame ticks in scene order. Components that only follow the view are left out while the view
 /// they last ticked at stands (kept on the component, so that it holds across rebuilds and while it
 /// is off): in a still window most of the layout would otherwise be visited every frame to find that
-/// nothing changed. Components asleep are left out the same way, until they wake.
+/// nothing changed. Components asleep are left out the same way, until they wake. While a suspension
+/// holds the game still, those that only follow the view still refit when it changes, so that a window
+/// resized behind a pause panel shows the game fitted to it.
 /// </summary>
 internal sealed class TickList
 {
@@ -20,11 +22,15 @@ internal sealed class TickList
     private readonly ComponentRegistry<Component> registry;
     private Entry[] entries = Array.Empty<Entry>();
     private int count, walks = -1;
+    private readonly ComponentRegistry<Component> everyone;
+    private readonly List<Component> heldFollowers = new();
+    private int heldWalks = -1;
 
     public TickList(GameWorld world)
     {
         this.world = world;
         registry = new ComponentRegistry<Component>(world, tickingOnly: true);
+        everyone = new ComponentRegistry<Component>(world, tickingOnly: true, runningOnly: false);
     }
 
     /// <summary>Ticks every live ticking component collected before the first tick: what a tick creates starts next frame.</summary>
@@ -46,6 +52,29 @@ internal sealed class TickList
                 c.viewSeen = true;
             }
             world.Tick(e.Component);
+        }
+        if (world.Suspended) RunHeldFollowers();
+    }
+
+    /// <summary>The view followers a suspension holds still, ticked only when the view they last fitted to changed.</summary>
+    private void RunHeldFollowers()
+    {
+        var all = everyone.Collect();
+        if (everyone.Walks != heldWalks)
+        {
+            heldWalks = everyone.Walks;
+            heldFollowers.Clear();
+            for (int i = 0; i < all.Count; i++)
+                if (all[i].FollowsView && !world.Runs(all[i])) heldFollowers.Add(all[i]);
+        }
+        var view = ViewKey.Of(world);
+        for (int i = 0; i < heldFollowers.Count; i++)
+        {
+            var c = heldFollowers[i];
+            if (!c.IsLive || (c.viewSeen && view.SameAs(c.lastView))) continue;
+            c.lastView = view;
+            c.viewSeen = true;
+            world.Tick(c);
         }
     }
 
@@ -74,6 +103,9 @@ internal sealed class TickList
     public void Clear()
     {
         registry.Clear();
+        everyone.Clear();
+        heldFollowers.Clear();
+        heldWalks = -1;
         Array.Clear(entries, 0, count);
         count = 0;
         walks = -1;
