@@ -242,6 +242,7 @@ public sealed class DesktopHost : Game
         if (stopAfterDraw)
         {
             if (options.ScreenshotPath != null && !screenshotWritten) SaveScreenshot(options.ScreenshotPath);
+            options.Images?.Stop();
             Exit();
         }
     }
@@ -263,9 +264,10 @@ public sealed class DesktopHost : Game
         log.Info($"Screenshot written to {path}");
     }
 
-    /// <summary>Closing the window still writes the screenshot of the last frame.</summary>
+    /// <summary>Closing the window stops the background decoding and still writes the screenshot of the last frame.</summary>
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        options.Images?.Stop();
         if (options.ScreenshotPath != null && !screenshotWritten && drawnOnce)
         {
             try { SaveScreenshot(options.ScreenshotPath); }

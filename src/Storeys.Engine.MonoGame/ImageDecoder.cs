@@ -24,22 +24,30 @@ public sealed class DecodedImage
 public sealed class ImageDecoder
 {
     private readonly ConcurrentDictionary<string, Lazy<DecodedImage>> images = new();
-    private readonly System.Threading.Channels.Channel<Lazy<DecodedImage>> queue =
-        System.Threading.Channels.Channel.CreateUnbounded<Lazy<DecodedImage>>(new System.Threading.Channels.UnboundedChannelOptions { SingleReader = true });
+    private readonly BlockingCollection<Lazy<DecodedImage>> queue = new();
     private int working;
+    private volatile bool stopped;
 
     /// <summary>Decodes this file in the background. Safe from any thread.</summary>
     public void Request(string path)
     {
         var entry = Entry(path);
-        if (entry.IsValueCreated) return;
-        queue.Writer.TryWrite(entry);
+        if (entry.IsValueCreated || stopped) return;
+        try { queue.Add(entry); }
+        catch (InvalidOperationException) { return; } // stopped meanwhile: a take decodes it, if one ever comes
         // One worker, started on the first request: more would compete with the window and the first frames.
+        // A plain thread blocked on the queue: nothing to compile at start-up, unlike an awaited loop.
         if (Interlocked.Exchange(ref working, 1) == 0)
-            Task.Run(async () =>
-            {
-                await foreach (var e in queue.Reader.ReadAllAsync()) _ = e.Value;
-            });
+            new Thread(() => { foreach (var e in queue.GetConsumingEnumerable()) { if (stopped) return; _ = e.Value; } }) { IsBackground = true, Name = "Image decoder" }.Start();
+    }
+
+    /// <summary>No more decoding in the background: the worker ends after the image it is on, so that a closing
+    /// game does not spend itself on images for frames it will never draw. Images asked for still decode
+    /// when taken.</summary>
+    public void Stop()
+    {
+        stopped = true;
+        queue.CompleteAdding();
     }
 
     private Lazy<DecodedImage> Entry(string path) =>

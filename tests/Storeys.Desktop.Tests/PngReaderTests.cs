@@ -87,6 +87,18 @@ public class PngReaderTests
     }
 
     [Fact]
+    public void The_decoder_hands_out_images_asked_for_before_and_after_it_is_stopped()
+    {
+        var files = ContentImages().Take(2).ToArray();
+        var decoder = new ImageDecoder();
+        decoder.Request(files[0]);
+        Assert.Equal(ImageDecoder.Decode(files[0]).Pixels, decoder.Take(files[0]).Pixels);
+        decoder.Stop();
+        decoder.Request(files[1]);
+        Assert.Equal(ImageDecoder.Decode(files[1]).Pixels, decoder.Take(files[1]).Pixels);
+    }
+
+    [Fact]
     public void Another_kind_of_png_is_left_to_the_general_decoder_and_a_damaged_one_is_refused()
     {
         var file = File.ReadAllBytes(ContentImages().First());
