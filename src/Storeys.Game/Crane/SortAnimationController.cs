@@ -82,6 +82,7 @@ public sealed class SortAnimationController : TouchReceiver
         sortAnimationStage = SortAnimationStage.Out;
         toqueUnico = false;
         Park();
+        if (Object.GetComponent<CraneParking>() == null) Object.AddComponent<CraneParking>();
         soundController = World.Find("AudioPlayer")?.GetComponent<SoundController>();
     }
 
@@ -118,8 +119,7 @@ public sealed class SortAnimationController : TouchReceiver
     {
         if (!PCSettings.inSortAnimation)
         {
-            // A window made wider while the crane waits must not bring it into view.
-            if (sortAnimationStage == SortAnimationStage.Out) Park();
+            KeepParked();
             return;
         }
 
@@ -350,6 +350,12 @@ public sealed class SortAnimationController : TouchReceiver
             return new Vector3(lerpPosInicial.X + (lerpPosDestino.X - lerpPosInicial.X) * (across > 0 ? d / across : 1f), travelHeight, z);
         d -= across;
         return new Vector3(lerpPosDestino.X, travelHeight - MathF.Min(d, down), z);
+    }
+
+    /// <summary>A window made wider while the crane waits must not bring it into view.</summary>
+    internal void KeepParked()
+    {
+        if (!PCSettings.inSortAnimation && sortAnimationStage == SortAnimationStage.Out) Park();
     }
 
     /// <summary>The waiting crane beside the view's left edge, wholly out of sight whatever the window's shape.</summary>

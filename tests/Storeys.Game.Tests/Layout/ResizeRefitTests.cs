@@ -3,6 +3,7 @@ using Storeys.Engine.Hosting;
 using Storeys.Engine.Input;
 using Storeys.Engine.Scene;
 using Storeys.Game.Core;
+using Storeys.Game.Crane;
 using Storeys.Game.Layout;
 using Storeys.Game.Tests.UI;
 using Storeys.Game.UI;
@@ -94,6 +95,9 @@ public class ResizeRefitTests
         Add<UniformFit>(Size);
         Add<OverlayFit>(Size);
         Add<Background>(Size);
+        // The waiting crane is parked beside the view's edge, out of sight.
+        if (!PCSettings.inSortAnimation && world.Find("Crane")?.GetComponent<SortAnimationController>()?.CraneController is { } arm)
+            found["waiting crane"] = Place(arm);
         return found;
     }
 
@@ -103,7 +107,7 @@ public class ResizeRefitTests
     {
         var resized = Boot(level, 1080, 1920);
         Enter(resized, state);
-        foreach (var (w, h) in new[] { (1920, 1080), (900, 900), (720, 1600) })
+        foreach (var (w, h) in new[] { (720, 1600), (900, 900), (1920, 1080) })
         {
             resized.World.Screen.Resize(w, h);
             resized.Step();
@@ -111,7 +115,7 @@ public class ResizeRefitTests
         resized.Step(2);
         var want = Fitted(resized.World);
 
-        var fresh = Boot(level, 720, 1600);
+        var fresh = Boot(level, 1920, 1080);
         Enter(fresh, state);
         fresh.Step(5);
         var got = Fitted(fresh.World);

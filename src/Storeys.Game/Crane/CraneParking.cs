@@ -1,0 +1,18 @@
+using Storeys.Engine.Scene;
+
+namespace Storeys.Game.Crane;
+
+/// <summary>
+/// Keeps the waiting crane out of sight when the view changes, also while a pause holds the crane
+/// still: a window made wider behind the pause panel would otherwise bring its hanging load into view.
+/// </summary>
+public sealed class CraneParking : Component
+{
+    [Transient] private SortAnimationController? crane;
+
+    protected override void OnCreated() => crane = Object.GetComponent<SortAnimationController>();
+
+    protected override bool TicksWhenViewChanges => true;
+
+    protected override void OnTick() => crane?.KeepParked();
+}
