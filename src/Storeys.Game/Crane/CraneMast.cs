@@ -15,7 +15,10 @@ public sealed class CraneMast : Component
     /// <summary>The jib's root end in the arm's own units: where the tower meets it.</summary>
     public Vector2 root = new(0.35f, -4.85f);
 
-    protected override void OnTick()
+    protected override void OnTick() => Follow();
+
+    /// <summary>Stands the tower under the jib as it is now.</summary>
+    public void Follow()
     {
         if (arm == null) return;
         var top = arm.TransformPoint(root);

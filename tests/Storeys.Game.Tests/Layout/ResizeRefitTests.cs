@@ -96,8 +96,8 @@ public class ResizeRefitTests
         Add<OverlayFit>(Size);
         Add<Background>(Size);
         // The waiting crane is parked beside the view's edge, out of sight.
-        if (!PCSettings.inSortAnimation && world.Find("Crane")?.GetComponent<SortAnimationController>()?.CraneController is { } arm)
-            found["waiting crane"] = Place(arm);
+        if (!PCSettings.inSortAnimation && world.Find("Crane") is { } crane && crane.GetComponent<SortAnimationController>()!.CraneController is { } arm)
+            found["waiting crane"] = $"{Place(arm)}, its tower {Place(crane.GetComponentInChildren<CraneMast>()!.Object)}";
         return found;
     }
 
