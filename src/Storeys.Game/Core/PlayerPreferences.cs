@@ -65,13 +65,15 @@ public sealed class PlayerPreferences
     public static bool Update(IStorage storage, ILog log, Action<PlayerPreferences> change)
     {
         var prefs = Load(storage, log, out bool asOnDisk);
-        var (window, soundOn) = (prefs.Window, prefs.SoundOn);
+        // Compared as written, so that a preference added later can never be changed without being kept.
+        var before = asOnDisk ? prefs.ToJson() : null;
         change(prefs);
-        if (asOnDisk && prefs.Window == window && prefs.SoundOn == soundOn) return true;
+        var after = prefs.ToJson();
+        if (after == before) return true;
         var path = PathIn(storage);
         try
         {
-            storage.WriteAllText(path, prefs.ToJson());
+            storage.WriteAllText(path, after);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
