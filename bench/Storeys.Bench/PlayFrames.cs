@@ -79,16 +79,7 @@ public static class PlayFrames
 
     private static void Report(string what, HeadlessHost host, int frames)
     {
-        var us = new List<double>(frames);
-        var sw = new Stopwatch();
-        for (int f = 0; f < frames; f++)
-        {
-            sw.Restart();
-            host.Step();
-            sw.Stop();
-            us.Add(sw.Elapsed.TotalMilliseconds * 1000);
-        }
-        us.Sort();
+        var us = TimeFrames(host, frames);
         double median = us[us.Count / 2];
         Console.WriteLine($"{what,-14} on {host.World.ActiveSceneName} from the boot, {frames} frames: min {us[0]:0.0} µs, median {median:0.0} µs ({1e6 / median:N0} frames/s)");
     }
@@ -106,19 +97,26 @@ public static class PlayFrames
             host.PressAt(first.Position + new Vector3(0, 0.85f, 0) * first.LossyScale.Y);
             host.Step(30);
             if (PCSettings.buildingSelect1 != first) throw new InvalidOperationException("the held touch did not select Building 1");
-            var ms = new List<double>();
-            var sw = new Stopwatch();
-            for (int f = 0; f < 300; f++)
-            {
-                sw.Restart();
-                host.Step();
-                sw.Stop();
-                ms.Add(sw.Elapsed.TotalMilliseconds * 1000);
-            }
-            ms.Sort();
-            double median = ms[ms.Count / 2];
+            var us = TimeFrames(host, 300);
+            double median = us[us.Count / 2];
             Console.WriteLine($"held touch, {buildings,3} buildings: frame median {median,8:0.0} µs, {median / buildings,6:0.00} µs per building");
         }
         return 0;
+    }
+
+    /// <summary>Each of the next frames' time in µs, sorted.</summary>
+    private static List<double> TimeFrames(HeadlessHost host, int frames)
+    {
+        var us = new List<double>(frames);
+        var sw = new Stopwatch();
+        for (int f = 0; f < frames; f++)
+        {
+            sw.Restart();
+            host.Step();
+            sw.Stop();
+            us.Add(sw.Elapsed.TotalMilliseconds * 1000);
+        }
+        us.Sort();
+        return us;
     }
 }
