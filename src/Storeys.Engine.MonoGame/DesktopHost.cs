@@ -242,7 +242,6 @@ public sealed class DesktopHost : Game
         if (stopAfterDraw)
         {
             if (options.ScreenshotPath != null && !screenshotWritten) SaveScreenshot(options.ScreenshotPath);
-            options.Images?.Stop();
             Exit();
         }
     }

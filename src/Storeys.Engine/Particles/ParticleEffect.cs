@@ -172,15 +172,7 @@ public sealed class ParticleEffect : Drawable
 
     public override bool HasVisibleContent => image != null && count > 0;
 
-    internal override bool TryShow(ref DrawEntry entry)
-    {
-        if (!HasVisibleContent) return false;
-        entry.Drawable = this;
-        entry.Object = Object;
-        entry.Kind = DrawKind.Particles;
-        entry.Image = null;
-        return true;
-    }
+    internal override bool TryShow(ref DrawEntry entry) => HasVisibleContent && Shown(ref entry, DrawKind.Particles, null, default);
 
     public override Bounds WorldBounds
     {

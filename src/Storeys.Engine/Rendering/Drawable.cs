@@ -14,6 +14,18 @@ public abstract class Drawable : Component
 
     /// <summary>When it shows something, fills in what drawing it reads (see <see cref="DrawEntry"/>) and says true.</summary>
     internal abstract bool TryShow(ref DrawEntry entry);
+
+    /// <summary>Fills in the entry for a drawable that shows something.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private protected bool Shown(ref DrawEntry entry, DrawKind kind, Sprite? image, ColorF color)
+    {
+        entry.Drawable = this;
+        entry.Object = Object;
+        entry.Kind = kind;
+        entry.Image = image;
+        entry.Color = color;
+        return true;
+    }
 }
 
 public enum DrawKind : byte { Sprite, Text, Particles }

@@ -19,16 +19,7 @@ public sealed class SpriteDisplay : Drawable
 
     public override bool HasVisibleContent => image != null && color.A > 0;
 
-    internal override bool TryShow(ref DrawEntry entry)
-    {
-        if (image == null || !(color.A > 0)) return false;
-        entry.Drawable = this;
-        entry.Object = Object;
-        entry.Kind = DrawKind.Sprite;
-        entry.Image = image;
-        entry.Color = color;
-        return true;
-    }
+    internal override bool TryShow(ref DrawEntry entry) => HasVisibleContent && Shown(ref entry, DrawKind.Sprite, image, color);
 
     public override Bounds WorldBounds
     {

@@ -31,16 +31,7 @@ public sealed class TextLabel : Drawable
 
     public override bool HasVisibleContent => font != null && text.Length > 0 && color.A > 0;
 
-    internal override bool TryShow(ref DrawEntry entry)
-    {
-        if (!HasVisibleContent) return false;
-        entry.Drawable = this;
-        entry.Object = Object;
-        entry.Kind = DrawKind.Text;
-        entry.Image = null;
-        entry.Color = color;
-        return true;
-    }
+    internal override bool TryShow(ref DrawEntry entry) => HasVisibleContent && Shown(ref entry, DrawKind.Text, null, color);
 
     public override Bounds WorldBounds
     {

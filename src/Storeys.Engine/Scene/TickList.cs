@@ -45,11 +45,8 @@ internal sealed class TickList
             if (e.FollowsView)
             {
                 // Asked again at each tick: a follower may be told to tick every frame for a while.
-                var view = ViewKey.Of(world);
                 var c = e.Component;
-                if (c.viewSeen && view.SameAs(c.lastView) && c.TicksWhenViewChanges) continue;
-                c.lastView = view;
-                c.viewSeen = true;
+                if (!SawNewView(c, ViewKey.Of(world)) && c.TicksWhenViewChanges) continue;
             }
             world.Tick(e.Component);
         }
@@ -71,11 +68,17 @@ internal sealed class TickList
         for (int i = 0; i < heldFollowers.Count; i++)
         {
             var c = heldFollowers[i];
-            if (!c.IsLive || (c.viewSeen && view.SameAs(c.lastView))) continue;
-            c.lastView = view;
-            c.viewSeen = true;
-            world.Tick(c);
+            if (c.IsLive && SawNewView(c, view)) world.Tick(c);
         }
+    }
+
+    /// <summary>Whether the view changed since this follower last ticked; if so, it is now the one it saw.</summary>
+    private static bool SawNewView(Component c, in ViewKey view)
+    {
+        if (c.viewSeen && view.SameAs(c.lastView)) return false;
+        c.lastView = view;
+        c.viewSeen = true;
+        return true;
     }
 
     private void Rebuild(List<Component> components)
