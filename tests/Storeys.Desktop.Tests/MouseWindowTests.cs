@@ -43,9 +43,9 @@ public class MouseWindowTests
     }
 
     /// <summary>
-    /// The first level won by two touchpad taps (one building, then the other), then the pause panel's
-    /// Quit button tapped the same way: each press and release reach the game before a frame could see
-    /// the button held, and each still counts.
+    /// The first level won by a held click on one building and a touchpad tap on the other, then the
+    /// pause panel's Quit button tapped: each tap's press and release reach the game before a frame
+    /// could see the button held, and each still counts; the held click is one press as before.
     /// </summary>
     [SkippableFact]
     public void Taps_shorter_than_a_frame_move_floors_and_press_buttons()
@@ -62,8 +62,14 @@ public class MouseWindowTests
             display.Tool("windowfocus", "--sync", game.Window);
             WaitForFrame(display, game, record, 240);
 
-            Tap(display, game, record, 101, 400);
-            AssertTapped(record, 101, 400);
+            // The source with an ordinary click held over frames: one press, one release, as the look at the mouse sees it.
+            display.Tool("mousemove", "--window", game.Window, "101", "400", "mousedown", "1");
+            Thread.Sleep(250);
+            display.Tool("mouseup", "1");
+            int up = WindowGame.WaitForLine(record, " 101 400 0");
+            var held = File.ReadAllLines(record).Where(l => l.Contains(" 101 400 ")).ToArray();
+            Assert.True(held.Length == 2 && held[0].EndsWith(" 1") && up >= 0, "the held click:\n" + string.Join('\n', held));
+            Assert.True(int.Parse(held[1].Split(' ')[0]) - int.Parse(held[0].Split(' ')[0]) >= 5, "the held click:\n" + string.Join('\n', held));
             Tap(display, game, record, 168, 420);
             AssertTapped(record, 168, 420);
             var clock = System.Diagnostics.Stopwatch.StartNew();
