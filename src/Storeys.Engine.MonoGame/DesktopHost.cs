@@ -43,7 +43,8 @@ public sealed class DesktopOptions
 
 /// <summary>
 /// The desktop window: a resizable MonoGame window pumping the world's frame loop at its target rate
-/// on a fixed time step. The left mouse button is the primary touch; keys come from the window's
+/// on a fixed time step. The left mouse button is the primary touch (a click shorter than a frame
+/// still counts, <see cref="MouseLatch"/>); keys come from the window's
 /// events (<see cref="WindowKeys"/>); F11 or Alt+Enter toggles borderless fullscreen; an Esc that
 /// the game leaves alone quits, and so does a quit the game asks for.
 /// </summary>
@@ -63,6 +64,8 @@ public sealed class DesktopHost : Game
     private WorldRenderer? renderer;
     private readonly Screen screen;
     private WindowKeys? keys;
+    private readonly MouseLatch clicks = new();
+    private MouseButtonWatch? clickWatch;
     private int framesRun;
     private bool stopAfterDraw, screenshotWritten, drawnOnce, failureShown;
 
@@ -115,6 +118,11 @@ public sealed class DesktopHost : Game
     {
         // Before the base step, which loads the content and makes the world that the keys go to.
         keys = new WindowKeys(Window);
+        if (options.Pointer == null && options.Replay == null)
+        {
+            clickWatch = MouseButtonWatch.TryStart(Window.Handle, clicks, out var why);
+            if (clickWatch == null) log.Warn($"Mouse button events are not available ({why}): a click shorter than a frame may be missed.");
+        }
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
         base.Initialize();
@@ -183,8 +191,8 @@ public sealed class DesktopHost : Game
         else
         {
             var m = Mouse.GetState();
-            var pos = new System.Numerics.Vector2(m.X, screen.Height - m.Y);
-            pointer = new PointerState(pos, IsActive && m.LeftButton == ButtonState.Pressed);
+            var s = clicks.Read(m.X, m.Y, m.LeftButton == ButtonState.Pressed, IsActive);
+            pointer = new PointerState(new System.Numerics.Vector2(s.X, screen.Height - s.Y), s.Down);
         }
         options.Recorder?.Record(frame, pointer, screen.Height);
 
@@ -279,6 +287,7 @@ public sealed class DesktopHost : Game
 
     protected override void UnloadContent()
     {
+        clickWatch?.Dispose();
         textures?.Dispose();
         audio?.Dispose();
         base.UnloadContent();

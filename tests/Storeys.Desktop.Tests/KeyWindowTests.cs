@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Text;
-
 namespace Storeys.Desktop.Tests;
 
 /// <summary>
@@ -11,65 +8,6 @@ public class KeyWindowTests
 {
     private static void SkipWithoutTools() =>
         Skip.IfNot(PrivateDisplay.OnPath("Xvfb") && PrivateDisplay.OnPath("xdotool"), "needs Xvfb and xdotool to send real events to the window");
-
-    /// <summary>The game started in the background, and its window once it shows.</summary>
-    private sealed class Game : IDisposable
-    {
-        public readonly Process Process;
-        public readonly string Window;
-        private readonly StringBuilder output = new();
-
-        public Game(PrivateDisplay display, params string[] args)
-        {
-            Process = display.StartGame(output, args);
-            try { Window = display.WaitForWindow(Process); }
-            catch (Exception e) when (e is TimeoutException or InvalidOperationException)
-            {
-                Dispose();
-                throw new InvalidOperationException($"{e.Message}\nthe game's output:\n{Output}", e);
-            }
-        }
-
-        public string Output
-        {
-            get { lock (output) return output.ToString(); }
-        }
-
-        public int Exit()
-        {
-            if (!Process.WaitForExit(90_000)) { Process.Kill(true); throw new TimeoutException("the game did not stop"); }
-            Process.WaitForExit(); // and its last lines of output are read
-            return Process.ExitCode;
-        }
-
-        public void Dispose()
-        {
-            if (!Process.HasExited) Process.Kill(true);
-            Process.Dispose();
-        }
-    }
-
-    /// <summary>
-    /// Waits until the game's recording holds a line ending so, at or after line <paramref name="from"/>,
-    /// and returns its index; -1 when it never comes.
-    /// </summary>
-    private static int WaitForLine(string record, string ending, int from = 0)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(90))
-        {
-            if (File.Exists(record))
-            {
-                using var stream = new FileStream(record, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-                using var reader = new StreamReader(stream);
-                var lines = reader.ReadToEnd().Split('\n');
-                for (int i = from; i < lines.Length; i++)
-                    if (lines[i].EndsWith(ending, StringComparison.Ordinal)) return i;
-            }
-            Thread.Sleep(50);
-        }
-        return -1;
-    }
 
     /// <summary>
     /// The window's own key events reach the game: a real Esc, pressed and released by the X server
@@ -86,10 +24,10 @@ public class KeyWindowTests
             var shot = Path.Combine(dir, "shot.png");
             var record = Path.Combine(dir, "keys.txt");
             using var display = PrivateDisplay.Start("none");
-            using var game = new Game(display, "--frames", "100000", "--screen", "270x480", "--screenshot", shot, "--record", record, "--data-dir", dir);
+            using var game = new WindowGame(display, "--frames", "100000", "--screen", "270x480", "--screenshot", shot, "--record", record, "--data-dir", dir);
             // Sent to the window itself, whichever window holds the focus.
             display.Tool("key", "--window", game.Window, "Escape");
-            Assert.True(WaitForLine(record, " key Escape down") >= 0, "the Esc never reached the game");
+            Assert.True(WindowGame.WaitForLine(record, " key Escape down") >= 0, "the Esc never reached the game");
             display.Tool("key", "--window", game.Window, "Escape");
             Assert.True(game.Exit() == 0, game.Output);
 
@@ -117,16 +55,16 @@ public class KeyWindowTests
         {
             var record = Path.Combine(dir, "input.txt");
             using var display = PrivateDisplay.Start("none");
-            using var game = new Game(display, "--screen", "270x480", "--record", record, "--data-dir", Path.Combine(dir, "a"));
+            using var game = new WindowGame(display, "--screen", "270x480", "--record", record, "--data-dir", Path.Combine(dir, "a"));
             display.Tool("windowfocus", "--sync", game.Window);
-            using (var other = new Game(display, "--frames", "90", "--screen", "200x300", "--data-dir", Path.Combine(dir, "b")))
+            using (var other = new WindowGame(display, "--frames", "90", "--screen", "200x300", "--data-dir", Path.Combine(dir, "b")))
             {
                 // Each hand-over only once the game has seen the last: a loss and a return within one
                 // frame would leave nothing to record.
                 display.Tool("windowfocus", "--sync", other.Window);
-                int lost = WaitForLine(record, " focus 0");
+                int lost = WindowGame.WaitForLine(record, " focus 0");
                 display.Tool("windowfocus", "--sync", game.Window);
-                WaitForLine(record, " focus 1", lost + 1);
+                WindowGame.WaitForLine(record, " focus 1", lost + 1);
                 other.Exit();
             }
             display.Tool("key", "--window", game.Window, "Escape");

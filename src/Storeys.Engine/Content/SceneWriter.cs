@@ -110,7 +110,7 @@ public static class SceneWriter
             var value = f.GetValue(c);
             if (!IsWritable(f.FieldType)) continue;
             if (Render(value, ids) == Render(f.GetValue(fresh), ids)) continue;
-            w.WritePropertyName(f.Name);
+            w.WritePropertyName(ComponentFields.NameOf(f));
             WriteValue(w, value, ids);
         }
         w.WriteEndObject();
@@ -164,7 +164,7 @@ public static class SceneWriter
                 foreach (var f in ComponentFields.Of(v.GetType()))
                 {
                     if (f.IsDefined(typeof(TransientAttribute), false)) continue;
-                    w.WritePropertyName(f.Name);
+                    w.WritePropertyName(ComponentFields.NameOf(f));
                     WriteValue(w, f.GetValue(v), ids);
                 }
                 w.WriteEndObject();

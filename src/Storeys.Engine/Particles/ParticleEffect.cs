@@ -172,6 +172,8 @@ public sealed class ParticleEffect : Drawable
 
     public override bool HasVisibleContent => image != null && count > 0;
 
+    internal override bool ShowsUnreported => true;
+
     internal override bool TryShow(ref DrawEntry entry) => HasVisibleContent && Shown(ref entry, DrawKind.Particles, null, default);
 
     public override Bounds WorldBounds

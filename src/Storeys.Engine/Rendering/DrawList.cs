@@ -7,7 +7,8 @@ namespace Storeys.Engine.Rendering;
 /// The live drawables of a world that have something to show, sorted by sorting order, ties kept in
 /// scene order. Layers without an image and fully transparent ones are left out: they draw nothing.
 /// The live drawables are kept between frames and the tree is walked again only after it changed;
-/// when the shown drawables and their orders are those of the last build, the last sort is reused.
+/// when the shown drawables and their orders are those of the last build, the last sort is reused, and when
+/// neither the tree nor any look changed (the world's look version), the drawables are not looked at at all.
 /// Reuses its buffers, so building it each frame allocates nothing once they have grown.
 /// </summary>
 public sealed class DrawList
@@ -37,13 +38,52 @@ public sealed class DrawList
     /// <summary>Moves each time the list is sorted anew, so that callers may keep results per entry until it does.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Counts the builds that looked at the drawables: a frame in which nothing changed adds none.</summary>
+    public int Passes { get; private set; }
+
+    // What the last pass saw: the world's look version, and whether each drawable that changes unreported showed.
+    private int lookVersion, walks = -1;
+    private bool built;
+    private readonly List<Drawable> unreported = new();
+    private bool[] unreportedShown = new bool[16];
+
     public void Build(GameWorld world)
     {
-        if (live == null || live.World != world) live = new ComponentRegistry<Drawable>(world, tickingOnly: false, runningOnly: false);
-        var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(live.Collect());
-        if (StillSorted(all)) return;
-        Collect(all);
-        Sort();
+        if (live == null || live.World != world)
+        {
+            live = new ComponentRegistry<Drawable>(world, tickingOnly: false, runningOnly: false);
+            built = false;
+        }
+        // The tree, every look and every drawable that changes unreported as the last pass saw them: its entries stand.
+        bool unchanged = built && live.Current && lookVersion == world.LookVersion && UnreportedAsShown();
+        var list = live.Collect();
+        if (unchanged) return;
+        if (live.Walks != walks) GatherUnreported(list);
+        Passes++;
+        var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        if (!StillSorted(all))
+        {
+            Collect(all);
+            Sort();
+        }
+        lookVersion = world.LookVersion;
+        for (int i = 0; i < unreported.Count; i++) unreportedShown[i] = unreported[i].HasVisibleContent;
+        built = true;
+    }
+
+    private void GatherUnreported(List<Drawable> all)
+    {
+        walks = live!.Walks;
+        unreported.Clear();
+        foreach (var d in all) if (d.ShowsUnreported) unreported.Add(d);
+        if (unreportedShown.Length < unreported.Count) unreportedShown = new bool[Math.Max(unreported.Count, unreportedShown.Length * 2)];
+    }
+
+    private bool UnreportedAsShown()
+    {
+        for (int i = 0; i < unreported.Count; i++)
+            if (unreported[i].HasVisibleContent != unreportedShown[i]) return false;
+        return true;
     }
 
     /// <summary>

@@ -2,10 +2,29 @@ using Storeys.Engine.Scene;
 
 namespace Storeys.Engine.Rendering;
 
-/// <summary>A component the renderer draws: sorted by its integer order, ties in scene order.</summary>
+/// <summary>
+/// A component the renderer draws: sorted by its integer order, ties in scene order. What decides whether
+/// and how it shows is set through properties that tell the world of a change, so that a frame in which
+/// nothing changed draws the last frame's list without looking at each drawable.
+/// </summary>
 public abstract class Drawable : Component
 {
-    public int sortingOrder;
+    [ContentName("sortingOrder")] private int orderValue;
+
+    public int sortingOrder { get => orderValue; set { if (orderValue != value) { orderValue = value; LookChanged(); } } }
+
+    /// <summary>Tells the world that what this drawable shows may have changed. Only drawables in a world count;
+    /// copies made off the main thread stay out.</summary>
+    private protected void LookChanged() => Owner?.World?.LookChanged();
+
+    /// <summary>Whether it shows something can change without a setter telling (particles come and go every frame),
+    /// so the draw list asks it every frame.</summary>
+    internal virtual bool ShowsUnreported => false;
+
+    private protected static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    private protected static bool Same(in ColorF a, in ColorF b) =>
+        Same(a.R, b.R) && Same(a.G, b.G) && Same(a.B, b.B) && Same(a.A, b.A);
 
     public abstract Bounds WorldBounds { get; }
 

@@ -1,12 +1,16 @@
 using System.Numerics;
+using Storeys.Engine.Scene;
 
 namespace Storeys.Engine.Rendering;
 
 /// <summary>Shows an image at its object's placement, tinted by a colour with alpha.</summary>
 public sealed class SpriteDisplay : Drawable
 {
-    public Sprite? image;
-    public ColorF color = ColorF.White;
+    [ContentName("image")] private Sprite? imageValue;
+    [ContentName("color")] private ColorF colorValue = ColorF.White;
+
+    public Sprite? image { get => imageValue; set { if (!ReferenceEquals(imageValue, value)) { imageValue = value; LookChanged(); } } }
+    public ColorF color { get => colorValue; set { if (!Same(colorValue, value)) { colorValue = value; LookChanged(); } } }
 
     /// <summary>Local rectangle of the image around the object's origin, in world units at unit scale.</summary>
     public void LocalRect(out Vector2 min, out Vector2 max)
@@ -17,9 +21,9 @@ public sealed class SpriteDisplay : Drawable
         max = min + size;
     }
 
-    public override bool HasVisibleContent => image != null && color.A > 0;
+    public override bool HasVisibleContent => imageValue != null && colorValue.A > 0;
 
-    internal override bool TryShow(ref DrawEntry entry) => HasVisibleContent && Shown(ref entry, DrawKind.Sprite, image, color);
+    internal override bool TryShow(ref DrawEntry entry) => HasVisibleContent && Shown(ref entry, DrawKind.Sprite, imageValue, colorValue);
 
     public override Bounds WorldBounds
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Storeys.Engine.Scene;
 
 namespace Storeys.Engine.Rendering;
 
@@ -7,12 +8,18 @@ public enum TextAlign { Left, Center, Right }
 /// <summary>A line (or lines) of text in world space; its origin is the anchor given by the alignment, vertically centred.</summary>
 public sealed class TextLabel : Drawable
 {
-    public string text = "";
-    public Font? font;
+    [ContentName("text")] private string textValue = "";
+    [ContentName("font")] private Font? fontValue;
+    [ContentName("size")] private float sizeValue = 1f;
+    [ContentName("color")] private ColorF colorValue = ColorF.White;
+    [ContentName("alignment")] private TextAlign alignmentValue = TextAlign.Center;
+
+    public string text { get => textValue; set { if (!string.Equals(textValue, value, StringComparison.Ordinal)) { textValue = value; LookChanged(); } } }
+    public Font? font { get => fontValue; set { if (!ReferenceEquals(fontValue, value)) { fontValue = value; LookChanged(); } } }
     /// <summary>Line height in world units at unit scale.</summary>
-    public float size = 1f;
-    public ColorF color = ColorF.White;
-    public TextAlign alignment = TextAlign.Center;
+    public float size { get => sizeValue; set { if (!Same(sizeValue, value)) { sizeValue = value; LookChanged(); } } }
+    public ColorF color { get => colorValue; set { if (!Same(colorValue, value)) { colorValue = value; LookChanged(); } } }
+    public TextAlign alignment { get => alignmentValue; set { if (alignmentValue != value) { alignmentValue = value; LookChanged(); } } }
 
     public float UnitsPerPixel => font == null || font.LineHeight == 0 ? 0 : size / font.LineHeight;
 
@@ -29,9 +36,9 @@ public sealed class TextLabel : Drawable
     /// <summary>Whatever the renderer keeps for this label (its laid-out glyphs).</summary>
     public object? RendererData { get; set; }
 
-    public override bool HasVisibleContent => font != null && text.Length > 0 && color.A > 0;
+    public override bool HasVisibleContent => fontValue != null && textValue.Length > 0 && colorValue.A > 0;
 
-    internal override bool TryShow(ref DrawEntry entry) => HasVisibleContent && Shown(ref entry, DrawKind.Text, null, color);
+    internal override bool TryShow(ref DrawEntry entry) => HasVisibleContent && Shown(ref entry, DrawKind.Text, null, colorValue);
 
     public override Bounds WorldBounds
     {

@@ -7,6 +7,16 @@ namespace Storeys.Engine.Scene;
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class TransientAttribute : Attribute { }
 
+/// <summary>
+/// The name content knows a field by, when the field itself is named otherwise: the private field behind
+/// a property whose setter reports a change keeps the name scenes, templates and tools use.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class ContentNameAttribute(string name) : Attribute
+{
+    public string Name { get; } = name;
+}
+
 /// <summary>The content-visible fields of component and data types, cached per type.</summary>
 public static class ComponentFields
 {
@@ -27,9 +37,15 @@ public static class ComponentFields
 
     public static FieldInfo? Find(Type type, string name)
     {
-        foreach (var f in Of(type)) if (f.Name == name) return f;
+        foreach (var f in Of(type)) if (NameOf(f) == name) return f;
         return null;
     }
+
+    private static readonly ConcurrentDictionary<FieldInfo, string> names = new();
+
+    /// <summary>The name content reads and writes the field by: its <see cref="ContentNameAttribute"/> or its own.</summary>
+    public static string NameOf(FieldInfo field) => names.GetOrAdd(field, static f =>
+        f.GetCustomAttributes(typeof(ContentNameAttribute), false) is [ContentNameAttribute a] ? a.Name : f.Name);
 
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> content = new();
     private static readonly ConcurrentDictionary<Type, Dictionary<string, FieldInfo>> contentByName = new();
@@ -41,5 +57,5 @@ public static class ComponentFields
 
     /// <summary>The content field of that name, or null (also for a transient field).</summary>
     public static FieldInfo? FindContent(Type type, string name) =>
-        contentByName.GetOrAdd(type, static t => Content(t).ToDictionary(f => f.Name)).GetValueOrDefault(name);
+        contentByName.GetOrAdd(type, static t => Content(t).ToDictionary(NameOf)).GetValueOrDefault(name);
 }

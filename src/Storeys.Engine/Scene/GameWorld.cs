@@ -91,6 +91,11 @@ public sealed class GameWorld
 
     internal void TreeChanged() => TreeVersion++;
 
+    /// <summary>Moves when a drawable of this world changed what it shows or its order (its setters tell).</summary>
+    internal int LookVersion { get; private set; }
+
+    internal void LookChanged() => LookVersion++;
+
     // ---- suspension and quitting --------------------------------------------------------------
 
     /// <summary>While set, only this object and its descendants tick, hear input and run their sequences.</summary>
