@@ -158,7 +158,7 @@ public static class Program
             WindowClass.Name(options.Title, log);
             using var game = new DesktopHost(options, log, (audio, vibration, screen) =>
             {
-                // The window is up by now; the content has almost always been ready for a while.
+                // On a worker, while the window is made; the content is usually ready by then.
                 var (assets, catalog) = ContentOpening.Wait(content);
                 string first = FirstScene(cl, catalog);
                 made = new GameWorld(new WorldServices { Log = log, Audio = audio, Vibration = vibration, Storage = storage, Assets = assets, Seed = seed }, catalog, screen);

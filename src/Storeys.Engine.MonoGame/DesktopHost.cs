@@ -52,16 +52,17 @@ public sealed class DesktopHost : Game
 {
     private readonly DesktopOptions options;
     private readonly ILog log;
-    private readonly Func<IAudioOutput, IVibration, Screen, GameWorld> createWorld;
     private readonly GraphicsDeviceManager graphics;
     private readonly GamePadVibration vibration = new();
     private readonly WindowFrame windowFrame;
     private readonly WindowPlacement first;
     private readonly Task<MonoGameAudio> audioStart;
+    private readonly Task<GameWorld> worldStart;
     private MonoGameAudio? audio;
+    private GameWorld? made;
     private TextureCache? textures;
     private WorldRenderer? renderer;
-    private Screen? screen;
+    private readonly Screen screen;
     private WindowKeys? keys;
     private readonly MouseLatch clicks = new();
     private MouseButtonWatch? clickWatch;
@@ -72,7 +73,6 @@ public sealed class DesktopHost : Game
     {
         this.options = options;
         this.log = log;
-        this.createWorld = createWorld;
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         first = options.Width is { } w && options.Height is { } h
             ? new WindowPlacement(w, h, options.X, options.Y, options.Fullscreen)
@@ -91,8 +91,11 @@ public sealed class DesktopHost : Game
         Window.AllowUserResizing = true;
         Window.Title = options.Title;
         windowFrame = new WindowFrame(graphics, Window, first);
-        // Bringing the audio device up takes a while of its own; it happens while the window is made.
+        // Bringing the audio device up and making the world take a while of their own; both happen on
+        // workers while the window and its graphics device are made, the longest part of a start.
         audioStart = Task.Run(() => new MonoGameAudio(log));
+        screen = new Screen(first.Width, first.Height);
+        worldStart = Task.Run(() => createWorld(audioStart.GetAwaiter().GetResult(), vibration, screen));
     }
 
     public GameWorld? World { get; private set; }
@@ -138,28 +141,27 @@ public sealed class DesktopHost : Game
     {
         textures = new TextureCache(GraphicsDevice, log, options.Images);
         renderer = new WorldRenderer(GraphicsDevice, textures);
-        screen = new Screen(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
-        // Up by now, having come up beside the window; before the first update, which already services the audio.
+        // Both up by now, having come up beside the window; awaited before the first update, which already
+        // services the audio, so that nothing the world does at its start meets that on another thread.
         audio = audioStart.GetAwaiter().GetResult();
+        try { made = worldStart.GetAwaiter().GetResult(); }
+        catch (Exception e) { Failure = e; }
     }
 
     /// <summary>
-    /// The world is made in the first update, which MonoGame runs before the window shows and before the
-    /// first frame is due: the wait for that frame's time covers it, where in <see cref="LoadContent"/> it
-    /// would add to the start. The first atlas page is made at the end of that update, so that the first
-    /// draw does not have to.
+    /// The world, made on a worker while the window was made, starts with the first update, which MonoGame
+    /// runs before the window shows. The first atlas page is made at the end of that update, where the wait
+    /// for the first frame's time covers it, so that the first draw does not have to.
     /// </summary>
     private bool MakeWorld()
     {
         if (World != null) return true;
-        if (Failure != null)
+        if (Failure != null || made == null)
         {
             if (failureShown) Exit();
             return false;
         }
-        if (screen == null || audio == null) return false;
-        try { World = createWorld(audio, vibration, screen); }
-        catch (Exception e) { Failure = e; return false; }
+        World = made;
         keys?.Attach(World.Input);
         return true;
     }
@@ -170,7 +172,7 @@ public sealed class DesktopHost : Game
         if (!MakeWorld()) return;
         windowFrame.Follow(GraphicsDevice, screen);
         var world = World!;
-        if (screen == null || stopAfterDraw) return;
+        if (stopAfterDraw) return;
         // The first draw shows the second frame: a first update that ran long (the world is made in it) does
         // not make the first tick catch up with more, so that the first picture does not depend on the machine.
         if (!drawnOnce && framesRun >= 2) return;
