@@ -142,16 +142,17 @@ public static class Program
         {
             GameWorld? made = null;
             var auto = cl.Autoplay ? new Autoplay() : null;
-            // --screen asks for one size for this run; otherwise the window opens as the player left it.
-            var kept = cl.Width == null ? PlayerPreferences.Load(storage, log).Window : null;
+            // --screen asks for one size for this run; otherwise the window opens as the player left it, read
+            // on a worker while the window's platform comes up.
+            var kept = cl.Width == null ? Task.Run(() => PlayerPreferences.Load(storage, log).Window) : null;
             // The content opens on a worker while this thread waits for the window, which takes longest;
             // its images are read as soon as a scene names them.
             var images = new ImageDecoder();
             var content = ContentOpening.Begin(images.Request);
             var options = new DesktopOptions
             {
-                Width = cl.Width ?? kept?.Width, Height = cl.Height ?? kept?.Height, X = kept?.X, Y = kept?.Y,
-                Fullscreen = kept?.Fullscreen ?? false, FitToDisplay = kept != null, Frames = cl.Frames,
+                Width = cl.Width, Height = cl.Height, Frames = cl.Frames,
+                KeptWindow = kept == null ? null : () => kept.GetAwaiter().GetResult() is { } k ? new WindowPlacement(k.Width, k.Height, k.X, k.Y, k.Fullscreen) : null,
                 ScreenshotPath = cl.Screenshot, Replay = replay, Recorder = recorder, Images = images,
                 FollowFocus = replay == null && !cl.Autoplay && cl.Frames == 0,
                 Pointer = auto == null ? null : () => made == null ? default : auto.Next(made),

@@ -21,6 +21,12 @@ public sealed class DesktopOptions
     public bool Fullscreen { get; init; }
     /// <summary>Shrink the given size and drop an off-screen place so the window fits the display (for a kept placement, not an asked-for size).</summary>
     public bool FitToDisplay { get; init; }
+    /// <summary>
+    /// The window as the player left it, asked for once the platform is up, so that it can be read meanwhile
+    /// on another thread; a placement it gives opens fitted to the display, in place of the size, place and
+    /// fullscreen above.
+    /// </summary>
+    public Func<WindowPlacement?>? KeptWindow { get; init; }
     /// <summary>Stop cleanly after this many frames; 0 runs until the window closes.</summary>
     public int Frames { get; init; }
     public string? ScreenshotPath { get; init; }
@@ -74,10 +80,11 @@ public sealed class DesktopHost : Game
         this.options = options;
         this.log = log;
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        first = options.Width is { } w && options.Height is { } h
+        var kept = options.KeptWindow?.Invoke();
+        first = kept ?? (options.Width is { } w && options.Height is { } h
             ? new WindowPlacement(w, h, options.X, options.Y, options.Fullscreen)
-            : WindowPlacement.FirstOn(mode.Width, mode.Height);
-        if (options.FitToDisplay) first = first.FitTo(mode.Width, mode.Height);
+            : WindowPlacement.FirstOn(mode.Width, mode.Height));
+        if (kept != null || options.FitToDisplay) first = first.FitTo(mode.Width, mode.Height);
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = first.Width,
