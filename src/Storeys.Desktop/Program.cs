@@ -47,6 +47,7 @@ public static class Program
         }
 
         var run = new RunContext { DataDir = cl.DataDir ?? FileStorage.DefaultFolder(), Seed = cl.Seed ?? Environment.TickCount };
+        if (!cl.Headless) StartupProfile.Begin(run.DataDir);
         ConsoleLog log;
         InputRecorder? recorder;
         try

@@ -40,4 +40,30 @@ public class WindowTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    [SkippableFact]
+    public void A_window_start_keeps_its_compile_profile_and_the_next_start_draws_the_same_with_it()
+    {
+        GameProcess.RequireDisplay();
+        var dir = GameProcess.TempDir();
+        try
+        {
+            var headless = GameProcess.Run("--headless", "--frames", "5", "--data-dir", dir);
+            Assert.True(headless.ExitCode == 0, headless.Output);
+            var profile = Path.Combine(dir, StartupProfile.FileName);
+            Assert.False(File.Exists(profile), "a headless run has no window start to speed up");
+
+            var shots = new List<byte[]>();
+            for (int run = 0; run < 2; run++)
+            {
+                var shot = Path.Combine(dir, $"shot{run}.png");
+                var (code, output) = GameProcess.Run("--frames", "30", "--screen", "270x480", "--screenshot", shot, "--data-dir", dir);
+                Assert.True(code == 0, output);
+                Assert.True(File.Exists(profile), "no compile profile after a window start");
+                shots.Add(File.ReadAllBytes(shot));
+            }
+            Assert.Equal(shots[0], shots[1]);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }
