@@ -45,6 +45,7 @@ public class MouseWindowTests
     {
         int down = WindowGame.WaitForLine(record, $" {x} {y} 1");
         Assert.True(down >= 0, $"the tap at {x},{y} never reached the game");
+        WindowGame.WaitForLine(record, " 0", down + 1);
         var lines = File.ReadAllLines(record);
         int frame = int.Parse(lines[down].Split(' ')[0]);
         Assert.True(lines.Length > down + 1 && lines[down + 1] == $"{frame + 1} {x} {y} 0", $"the tap was not released the frame after:\n{string.Join('\n', lines.Skip(down))}");
