@@ -162,15 +162,14 @@ public sealed class DesktopHost : Game
     /// </summary>
     private bool MakeWorld()
     {
-        if (World != null) return true;
-        if (Failure != null || made == null)
+        if (World == null && Failure == null && made != null)
         {
-            if (failureShown) Exit();
-            return false;
+            World = made;
+            keys?.Attach(made.Input);
         }
-        World = made;
-        keys?.Attach(World.Input);
-        return true;
+        if (World != null && Failure == null) return true;
+        if (failureShown) Exit();
+        return false;
     }
 
     protected override void Update(GameTime gameTime)
@@ -206,7 +205,14 @@ public sealed class DesktopHost : Game
         float dt = (float)TargetElapsedTime.TotalSeconds;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         try { world.Frame(dt, pointer); }
-        catch (Exception e) { Failure = e; Exit(); return; }
+        catch (Exception e)
+        {
+            // Before the first picture, the window goes through one cleared frame first, as for a world that
+            // could not be made.
+            Failure = e;
+            if (drawnOnce) Exit();
+            return;
+        }
         LastUpdateTime = System.Diagnostics.Stopwatch.GetElapsedTime(started);
         options.Recorder?.RecordKeys(frame, world.Input.KeyEvents);
         HostKeys(world);
@@ -235,10 +241,10 @@ public sealed class DesktopHost : Game
 
     protected override void Draw(GameTime gameTime)
     {
-        if (World == null || renderer == null)
+        if (World == null || renderer == null || (Failure != null && !drawnOnce))
         {
-            // A world that could not be made: the window shows one cleared frame before it closes. Closed
-            // without ever presenting, the software GL driver can hang in its shutdown.
+            // A world that could not be made or failed before its first picture: the window shows one cleared
+            // frame before it closes. Closed without ever presenting, the software GL driver can hang in its shutdown.
             GraphicsDevice.Clear(Color.Black);
             base.Draw(gameTime);
             failureShown = Failure != null;
