@@ -158,26 +158,36 @@ public static class Program
                 Pointer = auto == null ? null : () => made == null ? default : auto.Next(made),
             };
             WindowClass.Name(options.Title, log);
-            using var game = new DesktopHost(options, log, (audio, vibration, screen) =>
+            Exception? failure;
+            var keeping = Task.FromResult(true);
+            try
             {
-                // On a worker, while the window is made; the content is usually ready by then.
-                var (assets, catalog) = ContentOpening.Wait(content);
-                string first = FirstScene(cl, catalog);
-                made = new GameWorld(new WorldServices { Log = log, Audio = audio, Vibration = vibration, Storage = storage, Assets = assets, Seed = seed }, catalog, screen);
-                Watch(made, run);
-                made.ReplaceScene(first);
-                return made;
-            });
-            game.Run();
-            if (cl.Width == null)
-            {
-                var p = game.Placement;
-                PlayerPreferences.Update(storage, log, prefs => prefs.Window = new WindowPreference(p.Width, p.Height, p.X, p.Y, p.Fullscreen));
+                using (var game = new DesktopHost(options, log, (audio, vibration, screen) =>
+                    {
+                        // On a worker, while the window is made; the content is usually ready by then.
+                        var (assets, catalog) = ContentOpening.Wait(content);
+                        string first = FirstScene(cl, catalog);
+                        made = new GameWorld(new WorldServices { Log = log, Audio = audio, Vibration = vibration, Storage = storage, Assets = assets, Seed = seed }, catalog, screen);
+                        Watch(made, run);
+                        made.ReplaceScene(first);
+                        return made;
+                    }))
+                {
+                    game.Run();
+                    // Written while the window closes down, and waited for before the program goes on.
+                    if (cl.Width == null)
+                    {
+                        var p = game.Placement;
+                        keeping = Task.Run(() => PlayerPreferences.Update(storage, log, prefs => prefs.Window = new WindowPreference(p.Width, p.Height, p.X, p.Y, p.Fullscreen)));
+                    }
+                    failure = game.Failure;
+                }
             }
-            if (game.Failure != null)
+            finally { keeping.GetAwaiter().GetResult(); }
+            if (failure != null)
             {
-                if (game.Failure is ContentException) throw game.Failure;
-                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(game.Failure).Throw();
+                if (failure is ContentException) throw failure;
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure).Throw();
             }
             world = made ?? throw new InvalidOperationException("The window closed before the game started.");
         }
