@@ -16,9 +16,10 @@ internal sealed class MouseLatch
     private readonly Lock gate = new();
     // What the last frame was shown.
     private bool shownDown;
-    // A press no frame has been shown yet, and whether (and where) it has come up again.
+    // A press no frame has been shown yet, and whether (and where) it has come up again: apart from the
+    // shown press's release, which a later tap must not move.
     private bool pressUnseen, pressEnded;
-    private int pressX, pressY;
+    private int pressX, pressY, endX, endY;
     // The shown press came up, and where, before the frame could look.
     private bool shownEnded;
     private int releaseX, releaseY;
@@ -44,11 +45,18 @@ internal sealed class MouseLatch
     {
         lock (gate)
         {
-            if (pressUnseen) pressEnded = true;
-            else if (shownDown) shownEnded = true;
-            else return;
-            releaseX = x;
-            releaseY = y;
+            if (pressUnseen)
+            {
+                pressEnded = true;
+                endX = x;
+                endY = y;
+            }
+            else if (shownDown)
+            {
+                shownEnded = true;
+                releaseX = x;
+                releaseY = y;
+            }
         }
     }
 
@@ -74,6 +82,7 @@ internal sealed class MouseLatch
                 // A press that came and maybe went between frames.
                 pressUnseen = false;
                 releaseOwed = pressEnded;
+                (releaseX, releaseY) = (endX, endY);
                 return Show(pressX, pressY, true);
             }
             if (releaseOwed)

@@ -59,6 +59,22 @@ public class MouseLatchTests
         Assert.Equal(new MouseSample(LookX, LookY, true), Play("P:d").Samples[0]);
     }
 
+    /// <summary>A tap elsewhere that comes while a latched tap's release is still to be shown does not move that release.</summary>
+    [Fact]
+    public void Taps_in_quick_succession_are_each_released_where_they_came_up()
+    {
+        var latch = new MouseLatch();
+        latch.Read(LookX, LookY, false);
+        latch.Press(10, 20);
+        latch.Release(10, 20);
+        Assert.Equal(new MouseSample(10, 20, true), latch.Read(LookX, LookY, false));
+        latch.Press(300, 400);
+        latch.Release(300, 400);
+        Assert.Equal(new MouseSample(10, 20, false), latch.Read(LookX, LookY, false));
+        Assert.Equal(new MouseSample(300, 400, true), latch.Read(LookX, LookY, false));
+        Assert.Equal(new MouseSample(300, 400, false), latch.Read(LookX, LookY, false));
+    }
+
     [Fact]
     public void Without_events_the_latch_is_the_look_itself()
     {
