@@ -47,6 +47,7 @@ public static class Program
         }
 
         var run = new RunContext { DataDir = cl.DataDir ?? FileStorage.DefaultFolder(), Seed = cl.Seed ?? Environment.TickCount };
+        if (!cl.Headless) StartupProfile.Begin(run.DataDir);
         ConsoleLog log;
         InputRecorder? recorder;
         try
@@ -141,41 +142,52 @@ public static class Program
         {
             GameWorld? made = null;
             var auto = cl.Autoplay ? new Autoplay() : null;
-            // --screen asks for one size for this run; otherwise the window opens as the player left it.
-            var kept = cl.Width == null ? PlayerPreferences.Load(storage, log).Window : null;
+            // --screen asks for one size for this run; otherwise the window opens as the player left it, read
+            // on a worker while the window's platform comes up.
+            var kept = cl.Width == null ? Task.Run(() => PlayerPreferences.Load(storage, log).Window) : null;
             // The content opens on a worker while this thread waits for the window, which takes longest;
             // its images are read as soon as a scene names them.
             var images = new ImageDecoder();
             var content = ContentOpening.Begin(images.Request);
             var options = new DesktopOptions
             {
-                Width = cl.Width ?? kept?.Width, Height = cl.Height ?? kept?.Height, X = kept?.X, Y = kept?.Y,
-                Fullscreen = kept?.Fullscreen ?? false, FitToDisplay = kept != null, Frames = cl.Frames,
+                Width = cl.Width, Height = cl.Height, Frames = cl.Frames,
+                KeptWindow = kept == null ? null : () => kept.GetAwaiter().GetResult() is { } k ? new WindowPlacement(k.Width, k.Height, k.X, k.Y, k.Fullscreen) : null,
                 ScreenshotPath = cl.Screenshot, Replay = replay, Recorder = recorder, Images = images,
                 FollowFocus = replay == null && !cl.Autoplay && cl.Frames == 0,
                 Pointer = auto == null ? null : () => made == null ? default : auto.Next(made),
             };
             WindowClass.Name(options.Title, log);
-            using var game = new DesktopHost(options, log, (audio, vibration, screen) =>
+            Exception? failure;
+            var keeping = Task.FromResult(true);
+            try
             {
-                // The window is up by now; the content has almost always been ready for a while.
-                var (assets, catalog) = ContentOpening.Wait(content);
-                string first = FirstScene(cl, catalog);
-                made = new GameWorld(new WorldServices { Log = log, Audio = audio, Vibration = vibration, Storage = storage, Assets = assets, Seed = seed }, catalog, screen);
-                Watch(made, run);
-                made.ReplaceScene(first);
-                return made;
-            });
-            game.Run();
-            if (cl.Width == null)
-            {
-                var p = game.Placement;
-                PlayerPreferences.Update(storage, log, prefs => prefs.Window = new WindowPreference(p.Width, p.Height, p.X, p.Y, p.Fullscreen));
+                using (var game = new DesktopHost(options, log, (audio, vibration, screen) =>
+                    {
+                        // On a worker, while the window is made; the content is usually ready by then.
+                        var (assets, catalog) = ContentOpening.Wait(content);
+                        string first = FirstScene(cl, catalog);
+                        made = new GameWorld(new WorldServices { Log = log, Audio = audio, Vibration = vibration, Storage = storage, Assets = assets, Seed = seed }, catalog, screen);
+                        Watch(made, run);
+                        made.ReplaceScene(first);
+                        return made;
+                    }))
+                {
+                    game.Run();
+                    // Written while the window closes down, and waited for before the program goes on.
+                    if (cl.Width == null)
+                    {
+                        var p = game.Placement;
+                        keeping = Task.Run(() => PlayerPreferences.Update(storage, log, prefs => prefs.Window = new WindowPreference(p.Width, p.Height, p.X, p.Y, p.Fullscreen)));
+                    }
+                    failure = game.Failure;
+                }
             }
-            if (game.Failure != null)
+            finally { keeping.GetAwaiter().GetResult(); }
+            if (failure != null)
             {
-                if (game.Failure is ContentException) throw game.Failure;
-                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(game.Failure).Throw();
+                if (failure is ContentException) throw failure;
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure).Throw();
             }
             world = made ?? throw new InvalidOperationException("The window closed before the game started.");
         }

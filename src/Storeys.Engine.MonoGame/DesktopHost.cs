@@ -21,6 +21,12 @@ public sealed class DesktopOptions
     public bool Fullscreen { get; init; }
     /// <summary>Shrink the given size and drop an off-screen place so the window fits the display (for a kept placement, not an asked-for size).</summary>
     public bool FitToDisplay { get; init; }
+    /// <summary>
+    /// The window as the player left it, asked for once the platform is up, so that it can be read meanwhile
+    /// on another thread; a placement it gives opens fitted to the display, in place of the size, place and
+    /// fullscreen above.
+    /// </summary>
+    public Func<WindowPlacement?>? KeptWindow { get; init; }
     /// <summary>Stop cleanly after this many frames; 0 runs until the window closes.</summary>
     public int Frames { get; init; }
     public string? ScreenshotPath { get; init; }
@@ -52,16 +58,17 @@ public sealed class DesktopHost : Game
 {
     private readonly DesktopOptions options;
     private readonly ILog log;
-    private readonly Func<IAudioOutput, IVibration, Screen, GameWorld> createWorld;
     private readonly GraphicsDeviceManager graphics;
     private readonly GamePadVibration vibration = new();
     private readonly WindowFrame windowFrame;
     private readonly WindowPlacement first;
     private readonly Task<MonoGameAudio> audioStart;
+    private readonly Task<GameWorld> worldStart;
     private MonoGameAudio? audio;
+    private GameWorld? made;
     private TextureCache? textures;
     private WorldRenderer? renderer;
-    private Screen? screen;
+    private readonly Screen screen;
     private WindowKeys? keys;
     private readonly MouseLatch clicks = new();
     private MouseButtonWatch? clickWatch;
@@ -72,12 +79,12 @@ public sealed class DesktopHost : Game
     {
         this.options = options;
         this.log = log;
-        this.createWorld = createWorld;
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        first = options.Width is { } w && options.Height is { } h
+        var kept = options.KeptWindow?.Invoke();
+        first = kept ?? (options.Width is { } w && options.Height is { } h
             ? new WindowPlacement(w, h, options.X, options.Y, options.Fullscreen)
-            : WindowPlacement.FirstOn(mode.Width, mode.Height);
-        if (options.FitToDisplay) first = first.FitTo(mode.Width, mode.Height);
+            : WindowPlacement.FirstOn(mode.Width, mode.Height));
+        if (kept != null || options.FitToDisplay) first = first.FitTo(mode.Width, mode.Height);
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = first.Width,
@@ -91,8 +98,11 @@ public sealed class DesktopHost : Game
         Window.AllowUserResizing = true;
         Window.Title = options.Title;
         windowFrame = new WindowFrame(graphics, Window, first);
-        // Bringing the audio device up takes a while of its own; it happens while the window is made.
+        // Bringing the audio device up and making the world take a while of their own; both happen on
+        // workers while the window and its graphics device are made, the longest part of a start.
         audioStart = Task.Run(() => new MonoGameAudio(log));
+        screen = new Screen(first.Width, first.Height);
+        worldStart = Task.Run(() => createWorld(audioStart.GetAwaiter().GetResult(), vibration, screen));
     }
 
     public GameWorld? World { get; private set; }
@@ -136,32 +146,35 @@ public sealed class DesktopHost : Game
 
     protected override void LoadContent()
     {
+        // MonoGame makes the window at its default size and resizes it once the device exists; a software GL
+        // driver takes the new size only at a swap, so the first two frames would fill only part of the window.
+        // One cleared swap while the window is still hidden brings the device's buffer up to the window's size.
+        GraphicsDevice.Clear(Color.Black);
+        GraphicsDevice.Present();
         textures = new TextureCache(GraphicsDevice, log, options.Images);
         renderer = new WorldRenderer(GraphicsDevice, textures);
-        screen = new Screen(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
-        // Up by now, having come up beside the window; before the first update, which already services the audio.
+        // Both up by now, having come up beside the window; awaited before the first update, which already
+        // services the audio, so that nothing the world does at its start meets that on another thread.
         audio = audioStart.GetAwaiter().GetResult();
+        try { made = worldStart.GetAwaiter().GetResult(); }
+        catch (Exception e) { Failure = e; }
     }
 
     /// <summary>
-    /// The world is made in the first update, which MonoGame runs before the window shows and before the
-    /// first frame is due: the wait for that frame's time covers it, where in <see cref="LoadContent"/> it
-    /// would add to the start. The first atlas page is made at the end of that update, so that the first
-    /// draw does not have to.
+    /// The world, made on a worker while the window was made, starts with the first update, which MonoGame
+    /// runs before the window shows. The first atlas page is made at the end of that update, where the wait
+    /// for the first frame's time covers it, so that the first draw does not have to.
     /// </summary>
     private bool MakeWorld()
     {
-        if (World != null) return true;
-        if (Failure != null)
+        if (World == null && Failure == null && made != null)
         {
-            if (failureShown) Exit();
-            return false;
+            World = made;
+            keys?.Attach(made.Input);
         }
-        if (screen == null || audio == null) return false;
-        try { World = createWorld(audio, vibration, screen); }
-        catch (Exception e) { Failure = e; return false; }
-        keys?.Attach(World.Input);
-        return true;
+        if (World != null && Failure == null) return true;
+        if (failureShown) Exit();
+        return false;
     }
 
     protected override void Update(GameTime gameTime)
@@ -170,7 +183,7 @@ public sealed class DesktopHost : Game
         if (!MakeWorld()) return;
         windowFrame.Follow(GraphicsDevice, screen);
         var world = World!;
-        if (screen == null || stopAfterDraw) return;
+        if (stopAfterDraw) return;
         // The first draw shows the second frame: a first update that ran long (the world is made in it) does
         // not make the first tick catch up with more, so that the first picture does not depend on the machine.
         if (!drawnOnce && framesRun >= 2) return;
@@ -197,7 +210,14 @@ public sealed class DesktopHost : Game
         float dt = (float)TargetElapsedTime.TotalSeconds;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         try { world.Frame(dt, pointer); }
-        catch (Exception e) { Failure = e; Exit(); return; }
+        catch (Exception e)
+        {
+            // Before the first picture, the window goes through one cleared frame first, as for a world that
+            // could not be made.
+            Failure = e;
+            if (drawnOnce) Exit();
+            return;
+        }
         LastUpdateTime = System.Diagnostics.Stopwatch.GetElapsedTime(started);
         options.Recorder?.RecordKeys(frame, world.Input.KeyEvents);
         HostKeys(world);
@@ -226,10 +246,10 @@ public sealed class DesktopHost : Game
 
     protected override void Draw(GameTime gameTime)
     {
-        if (World == null || renderer == null)
+        if (World == null || renderer == null || (Failure != null && !drawnOnce))
         {
-            // A world that could not be made: the window shows one cleared frame before it closes. Closed
-            // without ever presenting, the software GL driver can hang in its shutdown.
+            // A world that could not be made or failed before its first picture: the window shows one cleared
+            // frame before it closes. Closed without ever presenting, the software GL driver can hang in its shutdown.
             GraphicsDevice.Clear(Color.Black);
             base.Draw(gameTime);
             failureShown = Failure != null;

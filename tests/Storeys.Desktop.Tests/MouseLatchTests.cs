@@ -71,6 +71,25 @@ public class MouseLatchTests
         }
     }
 
+    /// <summary>The latch is read every frame and fed from the event pump: neither may allocate.</summary>
+    [Fact]
+    public void Taps_and_reads_allocate_nothing()
+    {
+        var latch = new MouseLatch();
+        void Play(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                if (i % 3 == 0) { latch.Press(i, i); latch.Release(i, i); }
+                latch.Read(i, i, i % 7 == 0);
+            }
+        }
+        Play(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Play(1000);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     /// <summary>
     /// A window SDL does not know (here SDL is loaded, if at all, without MonoGame's video) gets no watch
     /// and a reason for the log, and the latch stays the look at the mouse.

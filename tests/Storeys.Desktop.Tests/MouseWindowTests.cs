@@ -28,29 +28,39 @@ public class MouseWindowTests
         }
     }
 
-    /// <summary>A press and its release back to back, both before the next frame looks at the mouse.</summary>
-    private static void Tap(PrivateDisplay display, WindowGame game, string record, int x, int y) =>
-        display.Tool("mousemove", "--window", game.Window, x.ToString(), y.ToString(), "mousedown", "1", "mouseup", "1");
+    /// <summary>
+    /// A press and its release back to back, both before the next frame looks at the mouse: the game is
+    /// held still meanwhile, so that however slowly a loaded machine runs xdotool, no frame falls between.
+    /// </summary>
+    private static void Tap(PrivateDisplay display, WindowGame game, int x, int y)
+    {
+        var pid = game.Process.Id.ToString();
+        GameProcess.Tool("kill", "-STOP", pid);
+        try { display.Tool("mousemove", "--window", game.Window, x.ToString(), y.ToString(), "mousedown", "1", "mouseup", "1"); }
+        finally { GameProcess.Tool("kill", "-CONT", pid); }
+    }
 
     /// <summary>The tap reached the game pressed for exactly one frame, and released where it went down.</summary>
     private static void AssertTapped(string record, int x, int y)
     {
         int down = WindowGame.WaitForLine(record, $" {x} {y} 1");
         Assert.True(down >= 0, $"the tap at {x},{y} never reached the game");
+        WindowGame.WaitForLine(record, " 0", down + 1);
         var lines = File.ReadAllLines(record);
         int frame = int.Parse(lines[down].Split(' ')[0]);
         Assert.True(lines.Length > down + 1 && lines[down + 1] == $"{frame + 1} {x} {y} 0", $"the tap was not released the frame after:\n{string.Join('\n', lines.Skip(down))}");
     }
 
     /// <summary>
-    /// The first level won by two touchpad taps (one building, then the other), then the pause panel's
-    /// Quit button tapped the same way: each press and release reach the game before a frame could see
-    /// the button held, and each still counts.
+    /// The first level won by a held click on one building and a touchpad tap on the other, then the
+    /// pause panel's Quit button tapped: each tap's press and release reach the game before a frame
+    /// could see the button held, and each still counts; the held click is one press as before.
     /// </summary>
     [SkippableFact]
     public void Taps_shorter_than_a_frame_move_floors_and_press_buttons()
     {
-        Skip.IfNot(PrivateDisplay.OnPath("Xvfb") && PrivateDisplay.OnPath("xdotool"), "needs Xvfb and xdotool to send real button events to the window");
+        Skip.IfNot(PrivateDisplay.OnPath("Xvfb") && PrivateDisplay.OnPath("xdotool") && PrivateDisplay.OnPath("kill"),
+            "needs Xvfb and xdotool to send real button events to the window, and kill to hold the game still for a tap");
         var dir = GameProcess.TempDir();
         try
         {
@@ -62,9 +72,17 @@ public class MouseWindowTests
             display.Tool("windowfocus", "--sync", game.Window);
             WaitForFrame(display, game, record, 240);
 
-            Tap(display, game, record, 101, 400);
-            AssertTapped(record, 101, 400);
-            Tap(display, game, record, 168, 420);
+            // The source with an ordinary click held over frames: one press, one release, as the look at the mouse sees it.
+            display.Tool("mousemove", "--window", game.Window, "101", "400", "mousedown", "1");
+            Thread.Sleep(250);
+            display.Tool("mouseup", "1");
+            int down = WindowGame.WaitForLine(record, " 101 400 1");
+            int up = WindowGame.WaitForLine(record, " 101 400 0", down + 1);
+            var lines = File.ReadAllLines(record);
+            var shown = string.Join('\n', lines.Skip(Math.Max(down - 1, 0)).Take(4));
+            Assert.True(down >= 0 && up == down + 1, "the held click:\n" + shown);
+            Assert.True(int.Parse(lines[up].Split(' ')[0]) - int.Parse(lines[down].Split(' ')[0]) >= 5, "the held click:\n" + shown);
+            Tap(display, game, 168, 420);
             AssertTapped(record, 168, 420);
             var clock = System.Diagnostics.Stopwatch.StartNew();
             while (!game.Output.Contains("Level Up!") && clock.Elapsed < TimeSpan.FromSeconds(90)) Thread.Sleep(100);
@@ -74,7 +92,7 @@ public class MouseWindowTests
             int paused = WindowGame.WaitForLine(record, " key Escape down");
             WaitForFrame(display, game, record, int.Parse(File.ReadLines(record).ElementAt(paused).Split(' ')[0]) + 60);
             // The quit comes in the press's own frame: no release is recorded after it.
-            Tap(display, game, record, 134, 312);
+            Tap(display, game, 134, 312);
             Assert.True(game.Exit() == 0, game.Output);
             Assert.Contains("Quit asked for at frame", game.Output);
             Assert.Contains(File.ReadAllLines(record), l => l.EndsWith(" 134 312 1", StringComparison.Ordinal));

@@ -69,6 +69,30 @@ public class RefusalTests
         Is_refused_with_one_line_naming_it("--frames 30", "", "boot without catalogue", 1, "scene 'Boot': LoadGame on 'Boot': field 'levelSO' is empty");
     }
 
+    /// <summary>
+    /// A level that fails in the window's first update, before anything was drawn, ends the run every time:
+    /// a window closed without ever presenting a frame now and then hung in the software GL driver's
+    /// shutdown (about one start in ten here), so one run proves little and many are made.
+    /// </summary>
+    [SkippableFact]
+    public void A_level_that_fails_before_the_first_picture_ends_every_window_run()
+    {
+        GameProcess.RequireDisplay();
+        var dir = GameProcess.TempDir();
+        try
+        {
+            var runIn = GameProcess.CopyProgram(Path.Combine(dir, "game"), window: true);
+            Break(Path.Combine(runIn, "content"), "unknown button action");
+            for (int run = 1; run <= 30; run++)
+            {
+                var (code, output) = GameProcess.RunCopy(runIn, "--frames", "30", "--data-dir", Path.Combine(dir, "data"));
+                Assert.True(code == 1, $"run {run}: exit {code}, expected 1:\n{output}");
+                Assert.Single(Regex.Matches(output, Regex.Escape("ScreenButton action 'Nope' is not a public method")));
+            }
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     private static void Break(string content, string what)
     {
         void Edit(string file, Func<string, string> change)
