@@ -146,6 +146,11 @@ public sealed class DesktopHost : Game
 
     protected override void LoadContent()
     {
+        // MonoGame makes the window at its default size and resizes it once the device exists; a software GL
+        // driver takes the new size only at a swap, so the first two frames would fill only part of the window.
+        // One cleared swap while the window is still hidden brings the device's buffer up to the window's size.
+        GraphicsDevice.Clear(Color.Black);
+        GraphicsDevice.Present();
         textures = new TextureCache(GraphicsDevice, log, options.Images);
         renderer = new WorldRenderer(GraphicsDevice, textures);
         // Both up by now, having come up beside the window; awaited before the first update, which already

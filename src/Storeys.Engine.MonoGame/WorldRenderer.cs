@@ -28,6 +28,10 @@ internal sealed class WorldRenderer
 
     public int LastDrawCount { get; private set; }
 
+    // How far ahead the draw loop asks for an entry's object and for its parent: far enough for memory to
+    // arrive under a step's work, the parent nearer because finding it reads the object.
+    private const int ObjectAhead = 24, ParentAhead = 10;
+
     /// <summary>When set, every sprite-batch call of a frame is also kept here (benchmarks replay them).</summary>
     internal List<SpriteCall>? Recording { get; set; }
 
@@ -53,8 +57,10 @@ internal sealed class WorldRenderer
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         for (int i = 0; i < count; i++)
         {
-            // Memory first: the object a few steps ahead, whose placement the step will read.
-            if (i + DrawList.Ahead < count) CacheHint.Load(entries[i + DrawList.Ahead].Object, 256);
+            // Memory first: the object some steps ahead, whose placement a step will read, and nearer, once that
+            // object has arrived, its parent's, which a stale placement is rebuilt from.
+            if (i + ObjectAhead < count) CacheHint.Load(entries[i + ObjectAhead].Object, 192);
+            if (i + ParentAhead < count) CacheHint.Load(entries[i + ParentAhead].Object.Parent, 192);
             ref readonly var e = ref entries[i];
             switch (e.Kind)
             {
@@ -133,6 +139,19 @@ internal sealed class WorldRenderer
         public readonly Texture2D Page;
         public readonly XRect Rect;
         public readonly XVec Origin;
+
+        // Screen pixels per image pixel at the last view's scale: one division per image and view, not per sprite.
+        private float unitFor = float.NaN, unit;
+
+        public float Unit(float pixelsPerUnit, Sprite img)
+        {
+            if (pixelsPerUnit != unitFor)
+            {
+                unitFor = pixelsPerUnit;
+                unit = pixelsPerUnit / img.PixelsPerUnit;
+            }
+            return unit;
+        }
     }
 
     private SpriteLook Look(Sprite img) =>
@@ -143,7 +162,7 @@ internal sealed class WorldRenderer
         var img = e.Image!;
         var look = Look(img);
         e.Object.GetWorldPlacement(out var position, out var rot, out var sx, out var sy);
-        float unit = view.PixelsPerUnit / img.PixelsPerUnit;
+        float unit = look.Unit(view.PixelsPerUnit, img);
         Submit(look.Page, view.ToScreen(position), look.Rect, colors.Get(slot, e.Color), -rot, look.Origin, new XVec(sx * unit, sy * unit));
     }
 

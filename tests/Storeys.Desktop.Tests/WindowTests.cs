@@ -23,6 +23,29 @@ public class WindowTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [SkippableTheory]
+    [InlineData(1, "300x600")]
+    [InlineData(2, "300x600")]
+    [InlineData(2, "880x500")]
+    public void The_first_frames_fill_the_whole_window(int frames, string size)
+    {
+        GameProcess.RequireDisplay();
+        var dir = GameProcess.TempDir();
+        try
+        {
+            var shot = Path.Combine(dir, "shot.png");
+            var (code, output) = GameProcess.Run("--frames", frames.ToString(), "--screen", size, "--screenshot", shot, "--data-dir", dir);
+            Assert.True(code == 0, output);
+            var png = PngImage.Load(shot);
+            // The boot's first frames are a plain background with a title in the middle: its corners agree.
+            // A device still at the size the window was first made at (800x480) leaves the rest undrawn.
+            var corners = new[] { png[1, 1], png[png.Width - 2, 1], png[1, png.Height - 2], png[png.Width - 2, png.Height - 2] };
+            Assert.All(corners, c => Assert.Equal(corners[3], c));
+            Assert.NotEqual((byte)0, (byte)(corners[3].R | corners[3].G | corners[3].B));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [SkippableFact]
     public void The_first_picture_is_the_second_frame_however_long_the_start_took()
     {

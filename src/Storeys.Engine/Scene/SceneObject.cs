@@ -10,6 +10,8 @@ public sealed class SceneObject
 {
     private readonly List<SceneObject> children = new();
     internal readonly List<Component> components = new();
+    // Declared first of the value fields, so that it lies right after the references (the parent among them).
+    private Placement placed = Placement.Unbuilt;
     private Vector3 localPosition;
     private Vector3 localScale = Vector3.One;
     private float localRotation;
@@ -60,9 +62,22 @@ public sealed class SceneObject
 
     // The world placement is cached and rebuilt only after a change up the chain. Invariant: a clean
     // object has only clean ancestors, so a change marks its subtree and stops where it is already dirty.
-    private Matrix3x2 localMatrix, worldMatrix, worldInverse;
-    private float worldZ, worldRadians, worldScaleX, worldScaleY;
-    private bool localDirty = true, worldDirty = true, inverseDirty = true, decomposedDirty = true, invertible;
+    private Matrix3x2 worldInverse;
+    private bool inverseDirty = true, invertible;
+
+    /// <summary>
+    /// What a draw reads of an object and of its parent, kept together: a frame's loop over tens of thousands
+    /// of objects spread over the heap then waits on fewer cache lines of each.
+    /// </summary>
+    private struct Placement
+    {
+        public Matrix3x2 World;
+        public float Radians, ScaleX, ScaleY, Z;
+        public Matrix3x2 Local;
+        public bool LocalDirty, WorldDirty, DecomposedDirty;
+
+        public static Placement Unbuilt => new() { LocalDirty = true, WorldDirty = true, DecomposedDirty = true };
+    }
 
     /// <summary>Counts changes of any object's placement or parent, so that callers can cache results
     /// that depend on world placements (ray casts within a frame).</summary>
@@ -70,7 +85,7 @@ public sealed class SceneObject
 
     private void PlacementChanged()
     {
-        localDirty = true;
+        placed.LocalDirty = true;
         MarkWorldDirty();
     }
 
@@ -78,8 +93,8 @@ public sealed class SceneObject
     {
         // Only objects in a world count; copies made off the main thread stay out of the shared counter.
         if (World != null) PlacementVersion++;
-        if (worldDirty) return;
-        worldDirty = true;
+        if (placed.WorldDirty) return;
+        placed.WorldDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkWorldDirty();
     }
 
@@ -87,59 +102,66 @@ public sealed class SceneObject
     {
         get
         {
-            if (localDirty)
-            {
-                localMatrix = Matrix3x2.CreateScale(localScale.X, localScale.Y)
-                    * Matrix3x2.CreateRotation(localRotation * (MathF.PI / 180f))
-                    * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
-                localDirty = false;
-            }
-            return localMatrix;
+            if (placed.LocalDirty) BuildLocal();
+            return placed.Local;
         }
+    }
+
+    // Apart, so that the paths that find the local matrix built (a turning parent's children) stay small.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void BuildLocal()
+    {
+        placed.Local = Matrix3x2.CreateScale(localScale.X, localScale.Y)
+            * Matrix3x2.CreateRotation(localRotation * (MathF.PI / 180f))
+            * Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+        placed.LocalDirty = false;
     }
 
     public Matrix3x2 WorldMatrix
     {
         get
         {
-            if (worldDirty) UpdateWorld();
-            return worldMatrix;
+            if (placed.WorldDirty) UpdateWorld();
+            return placed.World;
         }
     }
 
     private void UpdateWorld()
     {
-        if (Parent == null)
+        var parent = Parent;
+        if (placed.LocalDirty) BuildLocal();
+        if (parent == null)
         {
-            worldMatrix = LocalMatrix;
-            worldZ = localPosition.Z;
+            placed.World = placed.Local;
+            placed.Z = localPosition.Z;
         }
         else
         {
-            worldMatrix = LocalMatrix * Parent.WorldMatrix;
-            worldZ = localPosition.Z + Parent.WorldZ;
+            if (parent.placed.WorldDirty) parent.UpdateWorld();
+            placed.World = placed.Local * parent.placed.World;
+            placed.Z = localPosition.Z + parent.placed.Z;
         }
-        worldDirty = false;
+        placed.WorldDirty = false;
         inverseDirty = true;
-        decomposedDirty = true;
+        placed.DecomposedDirty = true;
     }
 
     private float WorldZ
     {
         get
         {
-            if (worldDirty) UpdateWorld();
-            return worldZ;
+            if (placed.WorldDirty) UpdateWorld();
+            return placed.Z;
         }
     }
 
     /// <summary>The inverse of the world matrix, cached with it; false when the placement is degenerate.</summary>
     public bool TryGetWorldInverse(out Matrix3x2 inverse)
     {
-        if (worldDirty) UpdateWorld();
+        if (placed.WorldDirty) UpdateWorld();
         if (inverseDirty)
         {
-            invertible = Matrix3x2.Invert(worldMatrix, out worldInverse);
+            invertible = Matrix3x2.Invert(placed.World, out worldInverse);
             inverseDirty = false;
         }
         inverse = worldInverse;
@@ -149,39 +171,50 @@ public sealed class SceneObject
     /// <summary>The world matrix as a rotation (radians) and signed scales, for a placement without shear; cached with it.</summary>
     public void GetWorldRotationAndScale(out float radians, out float scaleX, out float scaleY)
     {
-        if (worldDirty) UpdateWorld();
-        if (decomposedDirty) Decompose();
-        radians = worldRadians;
-        scaleX = worldScaleX;
-        scaleY = worldScaleY;
+        if (placed.WorldDirty) UpdateWorld();
+        if (placed.DecomposedDirty) Decompose();
+        radians = placed.Radians;
+        scaleX = placed.ScaleX;
+        scaleY = placed.ScaleY;
     }
 
     /// <summary>World position in the plane with the world rotation (radians) and signed scales: what drawing needs, in one call.</summary>
     public void GetWorldPlacement(out Vector2 position, out float radians, out float scaleX, out float scaleY)
     {
-        if (worldDirty) UpdateWorld();
-        if (decomposedDirty) Decompose();
-        position = worldMatrix.Translation;
-        radians = worldRadians;
-        scaleX = worldScaleX;
-        scaleY = worldScaleY;
+        if (placed.DecomposedDirty | placed.WorldDirty) Refresh();
+        position = placed.World.Translation;
+        radians = placed.Radians;
+        scaleX = placed.ScaleX;
+        scaleY = placed.ScaleY;
     }
 
+    // One call where a draw finds the placement stale (every frame, for a turning group's children).
+    private void Refresh()
+    {
+        if (placed.WorldDirty) UpdateWorld();
+        if (placed.DecomposedDirty) Decompose();
+    }
+
+    // Called with the world matrix current, and so the parent's too.
     private void Decompose()
     {
-        ref readonly var m = ref worldMatrix;
+        ref readonly var m = ref placed.World;
+        var parent = Parent;
         // A child that neither turns nor scales has its parent's linear part bit for bit, and so its decomposition.
-        if (Parent != null && SameLinearPart(m, Parent.WorldMatrix))
+        if (parent != null && SameLinearPart(m, parent.placed.World))
         {
-            Parent.GetWorldRotationAndScale(out worldRadians, out worldScaleX, out worldScaleY);
-            decomposedDirty = false;
+            if (parent.placed.DecomposedDirty) parent.Decompose();
+            placed.Radians = parent.placed.Radians;
+            placed.ScaleX = parent.placed.ScaleX;
+            placed.ScaleY = parent.placed.ScaleY;
+            placed.DecomposedDirty = false;
             return;
         }
-        worldScaleX = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
-        worldRadians = MathF.Atan2(m.M12, m.M11);
+        placed.ScaleX = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        placed.Radians = MathF.Atan2(m.M12, m.M11);
         float det = m.M11 * m.M22 - m.M12 * m.M21;
-        worldScaleY = worldScaleX == 0 ? 0 : det / worldScaleX;
-        decomposedDirty = false;
+        placed.ScaleY = placed.ScaleX == 0 ? 0 : det / placed.ScaleX;
+        placed.DecomposedDirty = false;
     }
 
     private static bool SameLinearPart(in Matrix3x2 a, in Matrix3x2 b) =>
