@@ -73,8 +73,9 @@ public class MouseWindowTests
             WaitForFrame(display, game, record, 240);
 
             // The source with an ordinary click held over frames: one press, one release, as the look at the mouse sees it.
+            // Held a whole second: the five frames asked for below come even at a loaded machine's frame rate.
             display.Tool("mousemove", "--window", game.Window, "101", "400", "mousedown", "1");
-            Thread.Sleep(250);
+            Thread.Sleep(1000);
             display.Tool("mouseup", "1");
             int down = WindowGame.WaitForLine(record, " 101 400 1");
             int up = WindowGame.WaitForLine(record, " 101 400 0", down + 1);
