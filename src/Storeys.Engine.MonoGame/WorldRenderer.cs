@@ -28,10 +28,6 @@ internal sealed class WorldRenderer
 
     public int LastDrawCount { get; private set; }
 
-    // How far ahead the draw loop asks for an entry's object and for its parent: far enough for memory to
-    // arrive under a step's work, the parent nearer because finding it reads the object.
-    private const int ObjectAhead = 24, ParentAhead = 10;
-
     /// <summary>When set, every sprite-batch call of a frame is also kept here (benchmarks replay them).</summary>
     internal List<SpriteCall>? Recording { get; set; }
 
@@ -54,13 +50,10 @@ internal sealed class WorldRenderer
         var entries = drawList.Entries;
         int count = entries.Length;
         colors.Match(drawList);
+        drawList.PlaceSprites();
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         for (int i = 0; i < count; i++)
         {
-            // Memory first: the object some steps ahead, whose placement a step will read, and nearer, once that
-            // object has arrived, its parent's, which a stale placement is rebuilt from.
-            if (i + ObjectAhead < count) CacheHint.Load(entries[i + ObjectAhead].Object, 192);
-            if (i + ParentAhead < count) CacheHint.Load(entries[i + ParentAhead].Object.Parent, 192);
             ref readonly var e = ref entries[i];
             switch (e.Kind)
             {
@@ -161,9 +154,8 @@ internal sealed class WorldRenderer
     {
         var img = e.Image!;
         var look = Look(img);
-        e.Object.GetWorldPlacement(out var position, out var rot, out var sx, out var sy);
         float unit = look.Unit(view.PixelsPerUnit, img);
-        Submit(look.Page, view.ToScreen(position), look.Rect, colors.Get(slot, e.Color), -rot, look.Origin, new XVec(sx * unit, sy * unit));
+        Submit(look.Page, view.ToScreen(e.Position), look.Rect, colors.Get(slot, e.Color), -e.Rotation, look.Origin, new XVec(e.ScaleX * unit, e.ScaleY * unit));
     }
 
     /// <summary>A label's glyphs laid out in its local space, kept until its text, font, size or alignment change.</summary>

@@ -64,10 +64,18 @@ public class DrawListChangeTests
         protected internal override void OnTick() => Object.LocalRotation += 5f;
     }
 
-    private static List<(Drawable, SceneObject, DrawKind, Sprite?, ColorF)> Shown(DrawList list)
+    // With each sprite's placement as the list last read it: a kept list's must be this frame's, not the one its sort was made in.
+    private static List<(Drawable, SceneObject, DrawKind, Sprite?, ColorF, Vector2, float, float, float)> Shown(DrawList list)
     {
-        var shown = new List<(Drawable, SceneObject, DrawKind, Sprite?, ColorF)>();
-        foreach (var e in list.Entries) shown.Add((e.Drawable, e.Object, e.Kind, e.Image, e.Color));
+        list.PlaceSprites();
+        var shown = new List<(Drawable, SceneObject, DrawKind, Sprite?, ColorF, Vector2, float, float, float)>();
+        foreach (var e in list.Entries)
+        {
+            shown.Add((e.Drawable, e.Object, e.Kind, e.Image, e.Color, e.Position, e.Rotation, e.ScaleX, e.ScaleY));
+            if (e.Kind != DrawKind.Sprite) continue;
+            e.Object.GetWorldPlacement(out var position, out var radians, out var sx, out var sy);
+            Assert.True((position, radians, sx, sy) == (e.Position, e.Rotation, e.ScaleX, e.ScaleY), $"{e.Object.Name}'s entry is not placed where it is");
+        }
         return shown;
     }
 
@@ -124,7 +132,13 @@ public class DrawListChangeTests
         s.Label.size = 1f;
         for (int f = 0; f < 10; f++) s.Frame();
         Assert.Equal(passes, s.Kept.Passes);
-        Assert.True(before.SequenceEqual(Shown(s.Kept)));
+        // The same entries, each sprite now where its turning group has taken it.
+        var after = Shown(s.Kept);
+        Assert.True(before.Select(e => (e.Item1, e.Item2, e.Item3, e.Item4, e.Item5)).SequenceEqual(after.Select(e => (e.Item1, e.Item2, e.Item3, e.Item4, e.Item5))));
+        var fresh = new DrawList();
+        fresh.Build(s.Host.World);
+        Assert.True(Shown(fresh).SequenceEqual(after), "a kept list's placements are not this frame's");
+        Assert.NotEqual(before.Single(e => e.Item1 == s.B).Item6, after.Single(e => e.Item1 == s.B).Item6);
 
         s.Label.size = 2f;
         s.Frame();

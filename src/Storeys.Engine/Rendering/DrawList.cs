@@ -128,6 +128,36 @@ public sealed class DrawList
         inputCount = n;
     }
 
+    // The shown sprites' objects in scene order, where a sorted entry's came from: placements are read in
+    // the order the objects were made, which is near their order in memory, not in drawing order.
+    private SceneObject?[] spritesInSceneOrder = new SceneObject?[256];
+
+    /// <summary>
+    /// Reads every shown sprite's world placement into its entry. In scene order: a frame with tens of
+    /// thousands of moving sprites then walks their objects nearly front to back in memory, and the draw
+    /// loop reads only the entries.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    public void PlaceSprites()
+    {
+        int n = Count;
+        var objects = spritesInSceneOrder;
+        var slots = slotOf;
+        var to = sorted;
+        for (int i = 0; i < n; i++)
+        {
+            if (i + Ahead < n && objects[i + Ahead] is { } next) CacheHint.Load(next, 192);
+            var o = objects[i];
+            if (o == null) continue;
+            o.GetWorldPlacement(out var position, out var radians, out var sx, out var sy);
+            ref var e = ref to[slots[i]];
+            e.Position = position;
+            e.Rotation = radians;
+            e.ScaleX = sx;
+            e.ScaleY = sy;
+        }
+    }
+
     private void Sort()
     {
         int n = inputCount;
@@ -140,6 +170,7 @@ public sealed class DrawList
             lastOrders = new int[size];
             sorted = new DrawEntry[size];
             slotOf = new int[size];
+            spritesInSceneOrder = new SceneObject?[size];
         }
         for (int i = 0; i < n; i++)
         {
@@ -149,12 +180,14 @@ public sealed class DrawList
             lastOrders[i] = d.sortingOrder;
             // Order in the high half, scene position in the low half: a plain sort is then stable.
             keys[i] = ((long)d.sortingOrder << 32) | (uint)i;
+            spritesInSceneOrder[i] = input[i].Kind == DrawKind.Sprite ? input[i].Object : null;
         }
         if (Count > n)
         {
             Array.Clear(items, n, Count - n);
             Array.Clear(lastInput, n, Count - n);
             Array.Clear(sorted, n, Count - n);
+            Array.Clear(spritesInSceneOrder, n, Count - n);
         }
         Count = n;
         Version++;

@@ -61,4 +61,9 @@ public struct DrawEntry
     /// <summary>A sprite display's image and colour; unset for other kinds.</summary>
     public Sprite? Image { get; internal set; }
     public ColorF Color { get; internal set; }
+    /// <summary>A sprite's world position, rotation (radians) and signed scales, as <see cref="DrawList.PlaceSprites"/> last read them.</summary>
+    public System.Numerics.Vector2 Position { get; internal set; }
+    public float Rotation { get; internal set; }
+    public float ScaleX { get; internal set; }
+    public float ScaleY { get; internal set; }
 }
