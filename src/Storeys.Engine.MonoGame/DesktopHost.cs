@@ -15,16 +15,10 @@ public sealed class DesktopOptions
     /// <summary>Client size of the first window; null fits the display (9:16, about 90% of its height).</summary>
     public int? Width { get; init; }
     public int? Height { get; init; }
-    /// <summary>Where the window opens on the desktop; null lets the system centre it.</summary>
-    public int? X { get; init; }
-    public int? Y { get; init; }
-    public bool Fullscreen { get; init; }
-    /// <summary>Shrink the given size and drop an off-screen place so the window fits the display (for a kept placement, not an asked-for size).</summary>
-    public bool FitToDisplay { get; init; }
     /// <summary>
-    /// The window as the player left it, asked for once the platform is up, so that it can be read meanwhile
-    /// on another thread; a placement it gives opens fitted to the display, in place of the size, place and
-    /// fullscreen above.
+    /// The window as the player left it (size, place, fullscreen), asked for once the platform is up, so that
+    /// it can be read meanwhile on another thread. A placement it gives wins over the size above, shrunk and
+    /// kept on screen to fit the display.
     /// </summary>
     public Func<WindowPlacement?>? KeptWindow { get; init; }
     /// <summary>Stop cleanly after this many frames; 0 runs until the window closes.</summary>
@@ -80,11 +74,10 @@ public sealed class DesktopHost : Game
         this.options = options;
         this.log = log;
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        var kept = options.KeptWindow?.Invoke();
-        first = kept ?? (options.Width is { } w && options.Height is { } h
-            ? new WindowPlacement(w, h, options.X, options.Y, options.Fullscreen)
-            : WindowPlacement.FirstOn(mode.Width, mode.Height));
-        if (kept != null || options.FitToDisplay) first = first.FitTo(mode.Width, mode.Height);
+        first = options.KeptWindow?.Invoke()?.FitTo(mode.Width, mode.Height)
+            ?? (options.Width is { } w && options.Height is { } h
+                ? new WindowPlacement(w, h, null, null, false)
+                : WindowPlacement.FirstOn(mode.Width, mode.Height));
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = first.Width,
@@ -184,7 +177,7 @@ public sealed class DesktopHost : Game
         windowFrame.Follow(GraphicsDevice, screen);
         var world = World!;
         if (stopAfterDraw) return;
-        // The first draw shows the second frame: a first update that ran long (the world is made in it) does
+        // The first draw shows the second frame: a first update that ran long (it makes the first atlas page) does
         // not make the first tick catch up with more, so that the first picture does not depend on the machine.
         if (!drawnOnce && framesRun >= 2) return;
         if (IsFixedTimeStep && world.Clock.TargetFrameRate > 0)

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
 using Storeys.Engine.Particles;
-using Storeys.Engine.Platform;
 using Storeys.Engine.Rendering;
 using Storeys.Engine.Scene;
 using XColor = Microsoft.Xna.Framework.Color;

@@ -28,6 +28,9 @@ public sealed class DrawList
     // The input of the last sort, to tell whether it still holds.
     private Drawable[] lastInput = new Drawable[256];
     private int[] lastOrders = new int[256];
+    // The shown sprites' objects in the last sort's input order (scene order), null for other kinds: what
+    // placements are read from, kept apart from the wide entries so that the pass reads little memory.
+    private SceneObject?[] spritesInSceneOrder = new SceneObject?[256];
 
     public int Count { get; private set; }
     public Drawable this[int i] => items[i];
@@ -127,10 +130,6 @@ public sealed class DrawList
         if (inputCount > n) Array.Clear(input, n, inputCount - n);
         inputCount = n;
     }
-
-    // The shown sprites' objects in scene order, where a sorted entry's came from: placements are read in
-    // the order the objects were made, which is near their order in memory, not in drawing order.
-    private SceneObject?[] spritesInSceneOrder = new SceneObject?[256];
 
     /// <summary>
     /// Reads every shown sprite's world placement into its entry. In scene order: a frame with tens of
