@@ -31,7 +31,7 @@ public static class DrawListDump
         private readonly string content, output;
         private readonly int frames, level;
         private readonly List<SpriteCall> calls = new();
-        private readonly Dictionary<Texture2D, int> pages = new();
+        private readonly Dictionary<object, int> pages = new();
         private readonly List<string> lines = new();
         private WorldRenderer? renderer;
         private GameWorld? world;
@@ -73,7 +73,9 @@ public static class DrawListDump
             Span<float> f = stackalloc float[13];
             foreach (var c in calls)
             {
-                if (!pages.TryGetValue(c.Texture, out int page)) pages[c.Texture] = page = pages.Count;
+                // An atlas page is known by its tag: a page that grew is the same page on a new texture.
+                object key = c.Texture.Tag ?? c.Texture;
+                if (!pages.TryGetValue(key, out int page)) pages[key] = page = pages.Count;
                 (f[0], f[1], f[2], f[3], f[4], f[5], f[6]) = (page, c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height, c.Position.X, c.Position.Y);
                 (f[7], f[8], f[9], f[10], f[11], f[12]) = (c.Color.PackedValue, c.Rotation, c.Origin.X, c.Origin.Y, c.Scale.X, c.Scale.Y);
                 foreach (byte b in MemoryMarshal.AsBytes(f)) hash = (hash ^ b) * 1099511628211UL;

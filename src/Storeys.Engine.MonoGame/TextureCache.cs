@@ -8,7 +8,8 @@ namespace Storeys.Engine.MonoGame;
 internal sealed class AtlasEntry
 {
     public AtlasEntry(Texture2D page, Rectangle rect) { Page = page; Rect = rect; }
-    public Texture2D Page { get; }
+    /// <summary>The page's texture; a short first page that grows hands its entries the grown one.</summary>
+    public Texture2D Page { get; internal set; }
     public Rectangle Rect { get; }
 }
 
@@ -16,17 +17,22 @@ internal sealed class AtlasEntry
 /// Packs each image once into shared atlas pages, so that a frame of many different images still draws in
 /// a few batches; images too large for a page get their own texture. The pixels come from the image
 /// decoder, which has usually read them in the background already; packing is then one upload.
+/// The first page starts short: the boot's first picture needs only a few rows of it, and a full page is
+/// 16 MB that a software driver clears before the first frame can show. It grows to full height when an
+/// image needs the rows below; each image keeps its place, so every page is laid out as a full one.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    private const int PageSize = 2048, Padding = 2;
+    private const int PageSize = 2048, FirstPageRows = 512, Padding = 2;
     private readonly GraphicsDevice device;
     private readonly ILog log;
     private readonly ImageDecoder decoder;
     private readonly Dictionary<string, AtlasEntry> entries = new();
     private readonly List<Texture2D> owned = new();
     private Texture2D? page;
-    private int shelfX, shelfY, shelfHeight;
+    private int pageRows, shelfX, shelfY, shelfHeight;
+    /// <summary>What the short first page holds, to copy into it when it grows.</summary>
+    private List<(AtlasEntry Entry, byte[] Pixels)>? onShortPage;
 
     public TextureCache(GraphicsDevice device, ILog log, ImageDecoder? decoder = null)
     {
@@ -73,11 +79,14 @@ internal sealed class TextureCache : IDisposable
             shelfHeight = 0;
         }
         if (page == null || shelfY + h + Padding > PageSize) NewPage();
+        if (shelfY + h + Padding > pageRows) Grow();
         var rect = new Rectangle(shelfX, shelfY, w, h);
         page!.SetData(0, rect, image.Pixels, 0, image.Pixels.Length);
         shelfX += w + Padding;
         shelfHeight = Math.Max(shelfHeight, h + Padding);
-        return new AtlasEntry(page, rect);
+        var entry = new AtlasEntry(page, rect);
+        onShortPage?.Add((entry, image.Pixels));
+        return entry;
     }
 
     private AtlasEntry PackOwn(Texture2D tex, int w, int h)
@@ -88,10 +97,32 @@ internal sealed class TextureCache : IDisposable
 
     private void NewPage()
     {
-        page = new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color);
+        bool first = PageCount == 0;
+        pageRows = first ? FirstPageRows : PageSize;
+        // The tag names the page whatever texture it is on (benchmarks tell pages apart by it).
+        page = new Texture2D(device, PageSize, pageRows, false, SurfaceFormat.Color) { Tag = PageCount };
         owned.Add(page);
+        onShortPage = first ? new() : null;
         PageCount++;
         shelfX = shelfY = shelfHeight = 0;
+    }
+
+    /// <summary>The short first page becomes a full one: its images are copied to the same places, and their
+    /// entries move to the new texture. The rows it lacked were empty, as they are in the new one.</summary>
+    private void Grow()
+    {
+        var full = new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color) { Tag = page!.Tag };
+        foreach (var (entry, pixels) in onShortPage!)
+        {
+            full.SetData(0, entry.Rect, pixels, 0, pixels.Length);
+            entry.Page = full;
+        }
+        owned.Remove(page);
+        page.Dispose();
+        owned.Add(full);
+        page = full;
+        pageRows = PageSize;
+        onShortPage = null;
     }
 
     /// <summary>A magenta checker that stands out where an image could not be read.</summary>

@@ -27,6 +27,22 @@ internal sealed class WorldRenderer
 
     public int LastDrawCount { get; private set; }
 
+    /// <summary>
+    /// Has the driver compile the sprite pipeline ahead of the first draw, with one invisible quad from a
+    /// texture of its own: the atlas is left as the first draw will fill it.
+    /// </summary>
+    public void WarmUp(GraphicsDevice device)
+    {
+        using var blank = new Texture2D(device, 1, 1);
+        blank.SetData(new[] { XColor.Transparent });
+        Begin();
+        batch.Draw(blank, XVec.Zero, XColor.Transparent);
+        batch.End();
+    }
+
+    private void Begin() =>
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+
     /// <summary>When set, every sprite-batch call of a frame is also kept here (benchmarks replay them).</summary>
     internal List<SpriteCall>? Recording { get; set; }
 
@@ -50,7 +66,7 @@ internal sealed class WorldRenderer
         int count = entries.Length;
         colors.Match(drawList);
         drawList.PlaceSprites();
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        Begin();
         for (int i = 0; i < count; i++)
         {
             ref readonly var e = ref entries[i];
@@ -124,11 +140,13 @@ internal sealed class WorldRenderer
     {
         public SpriteLook(AtlasEntry entry, Sprite img)
         {
-            Page = entry.Page;
+            this.entry = entry;
             Rect = entry.Rect;
             Origin = new XVec(img.Pivot.X * img.Width, (1 - img.Pivot.Y) * img.Height);
         }
-        public readonly Texture2D Page;
+        private readonly AtlasEntry entry;
+        // Read through the entry: the page it is on may move to a grown texture.
+        public Texture2D Page => entry.Page;
         public readonly XRect Rect;
         public readonly XVec Origin;
 
@@ -212,10 +230,13 @@ internal sealed class WorldRenderer
         }
     }
 
+    private AtlasEntry FontEntry(Font font) =>
+        font.RendererData as AtlasEntry ?? (AtlasEntry)(font.RendererData = textures.Get(font.TexturePath));
+
     private void DrawText(in View view, TextLabel t, int slot)
     {
         var font = t.font!;
-        var entry = font.RendererData as AtlasEntry ?? (AtlasEntry)(font.RendererData = textures.Get(font.TexturePath));
+        var entry = FontEntry(font);
         var run = t.RendererData as GlyphRun ?? (GlyphRun)(t.RendererData = new GlyphRun());
         if (!run.Holds(t)) run.Layout(t, entry);
         var m = t.Object.WorldMatrix;
