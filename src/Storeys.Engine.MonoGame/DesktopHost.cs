@@ -155,9 +155,8 @@ public sealed class DesktopHost : Game
 
     /// <summary>
     /// The world, made on a worker while the window was made, starts with the first update, which MonoGame
-    /// runs before the window shows. The first atlas page is made and the sprite pipeline compiled at the end
-    /// of that update, where the wait for the first frame's time covers them, so that the first draw does not
-    /// have to.
+    /// runs before the window shows. The sprite pipeline is compiled at the end of that update, where the wait
+    /// for the first frame's time covers it, so that the first draw does not have to.
     /// </summary>
     private bool MakeWorld()
     {
@@ -218,11 +217,7 @@ public sealed class DesktopHost : Game
         vibration.Update(dt);
         framesRun++;
         if (options.Frames > 0 && framesRun >= options.Frames) stopAfterDraw = true;
-        if (first)
-        {
-            textures?.MakeFirstPage();
-            renderer?.WarmUp(GraphicsDevice);
-        }
+        if (first) renderer?.WarmUp(GraphicsDevice);
     }
 
     /// <summary>The keys the game left alone that a desktop window answers itself.</summary>

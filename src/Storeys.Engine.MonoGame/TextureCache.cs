@@ -17,9 +17,10 @@ internal sealed class AtlasEntry
 /// Packs each image once into shared atlas pages, so that a frame of many different images still draws in
 /// a few batches; images too large for a page get their own texture. The pixels come from the image
 /// decoder, which has usually read them in the background already; packing is then one upload.
-/// The first page starts short: the boot's first picture needs only a few rows of it, and a full page is
-/// 16 MB that a software driver clears before the first frame can show. It grows to full height when an
-/// image needs the rows below; each image keeps its place, so every page is laid out as a full one.
+/// The first page starts short when its first image is: the boot's first picture needs only a few rows of
+/// it, and a full page is 16 MB that a software driver clears before the first frame can show. It grows to
+/// full height when an image needs the rows below; each image keeps its place, so every page is laid out
+/// as a full one.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -42,12 +43,6 @@ internal sealed class TextureCache : IDisposable
     }
 
     public int PageCount { get; private set; }
-
-    /// <summary>Makes the first page ahead of the first image, where the time is free; the images fill it as they would have.</summary>
-    public void MakeFirstPage()
-    {
-        if (page == null) NewPage();
-    }
 
     public AtlasEntry Get(string path)
     {
@@ -78,7 +73,7 @@ internal sealed class TextureCache : IDisposable
             shelfY += shelfHeight;
             shelfHeight = 0;
         }
-        if (page == null || shelfY + h + Padding > PageSize) NewPage();
+        if (page == null || shelfY + h + Padding > PageSize) NewPage(h + Padding);
         if (shelfY + h + Padding > pageRows) Grow();
         var rect = new Rectangle(shelfX, shelfY, w, h);
         page!.SetData(0, rect, image.Pixels, 0, image.Pixels.Length);
@@ -95,14 +90,15 @@ internal sealed class TextureCache : IDisposable
         return new AtlasEntry(tex, new Rectangle(0, 0, w, h));
     }
 
-    private void NewPage()
+    /// <summary>A new page for an image of this many rows (with its padding); the first is short when the image fits.</summary>
+    private void NewPage(int rows)
     {
-        bool first = PageCount == 0;
-        pageRows = first ? FirstPageRows : PageSize;
+        bool startsShort = PageCount == 0 && rows <= FirstPageRows;
+        pageRows = startsShort ? FirstPageRows : PageSize;
         // The tag names the page whatever texture it is on (benchmarks tell pages apart by it).
         page = new Texture2D(device, PageSize, pageRows, false, SurfaceFormat.Color) { Tag = PageCount };
         owned.Add(page);
-        onShortPage = first ? new() : null;
+        onShortPage = startsShort ? new() : null;
         PageCount++;
         shelfX = shelfY = shelfHeight = 0;
     }

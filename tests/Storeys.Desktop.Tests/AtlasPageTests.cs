@@ -30,7 +30,7 @@ public class AtlasPageTests
     }
 
     [SkippableFact]
-    public void The_first_page_grows_to_full_height_keeping_every_image_where_a_full_page_has_it()
+    public void The_first_page_starts_short_and_grows_keeping_every_image_where_a_full_page_has_it()
     {
         Skip.If(Environment.GetEnvironmentVariable("DISPLAY") is null or "", "needs a display (run the tests under xvfb-run)");
         string font = Image("fonts/main.png"), sun = Image("sprites/ui/sun.png"), ground = Image("sprites/ui/ground.png");
@@ -61,6 +61,12 @@ public class AtlasPageTests
                     Assert.True(Read(entry.Page, entry.Rect).AsSpan().SequenceEqual(ImageDecoder.Decode(path).Pixels), $"{Path.GetFileName(path)}: pixels differ");
                 // The padding beside an image stays empty: sampling at its edges reads nothing of a neighbour.
                 Assert.All(Read(first.Page, new Rectangle(1024, 0, 2, 416)), b => Assert.Equal(0, b));
+
+                // A first image taller than the short page (a level's backdrop) gets a full page at once.
+                using var level = new TextureCache(device, new RecordingLog());
+                var backdrop = level.Get(Image("sprites/ui/background.png"));
+                Assert.Equal((2048, 2048), (backdrop.Page.Width, backdrop.Page.Height));
+                Assert.Equal(new Rectangle(0, 0, 1080, 1920), backdrop.Rect);
             }
             catch (Exception e) { failed = e; }
         });
