@@ -34,7 +34,8 @@ internal sealed class WorldRenderer
     public void WarmUp(GraphicsDevice device)
     {
         using var blank = new Texture2D(device, 1, 1);
-        blank.SetData(new[] { XColor.Transparent });
+        // Uploaded as the atlas uploads, so that the first page's upload finds that code ready too.
+        blank.SetData(0, new XRect(0, 0, 1, 1), new byte[4], 0, 4);
         Begin();
         batch.Draw(blank, XVec.Zero, XColor.Transparent);
         batch.End();
