@@ -177,7 +177,7 @@ public sealed class DesktopHost : Game
         windowFrame.Follow(GraphicsDevice, screen);
         var world = World!;
         if (stopAfterDraw) return;
-        // The first draw shows the second frame: a first update that ran long (it makes the first atlas page) does
+        // The first draw shows the second frame: a first update that ran long (it compiles the sprite pipeline) does
         // not make the first tick catch up with more, so that the first picture does not depend on the machine.
         if (!drawnOnce && framesRun >= 2) return;
         if (IsFixedTimeStep && world.Clock.TargetFrameRate > 0)

@@ -53,7 +53,7 @@ internal sealed class MouseButtonWatch : IDisposable
         try
         {
             if (window == IntPtr.Zero) { failure = "the window has no SDL handle"; return null; }
-            if (!TryLoadSdl(out var sdl)) { failure = "SDL2 is not loaded"; return null; }
+            if (!SdlLibrary.TryLoad(out var sdl)) { failure = "SDL2 is not loaded"; return null; }
             if (!NativeLibrary.TryGetExport(sdl, "SDL_AddEventWatch", out var addAt) ||
                 !NativeLibrary.TryGetExport(sdl, "SDL_DelEventWatch", out var removeAt) ||
                 !NativeLibrary.TryGetExport(sdl, "SDL_GetWindowID", out var idAt))
@@ -73,18 +73,6 @@ internal sealed class MouseButtonWatch : IDisposable
             failure = e.Message;
             return null;
         }
-    }
-
-    /// <summary>The SDL2 library MonoGame runs on, by the names its package ships it under.</summary>
-    private static bool TryLoadSdl(out IntPtr handle)
-    {
-        string[] names = OperatingSystem.IsWindows() ? ["SDL2.dll"]
-            : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
-            : ["libSDL2-2.0.so.0", "libSDL2.so"];
-        foreach (var name in names)
-            if (NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out handle)) return true;
-        handle = IntPtr.Zero;
-        return false;
     }
 
     private int OnEvent(IntPtr userdata, IntPtr e)

@@ -18,7 +18,7 @@ public static class WindowClass
     {
         if (!OperatingSystem.IsLinux()) return;
         // The same SDL library MonoGame loads: the one shipped beside the program.
-        if (!NativeLibrary.TryLoad("libSDL2-2.0.so.0", typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var sdl) ||
+        if (!SdlLibrary.TryLoad(out var sdl) ||
             !NativeLibrary.TryGetExport(sdl, "SDL_setenv", out var export))
         {
             log.Warn("The window keeps SDL's default class name: SDL could not be loaded.");

@@ -231,13 +231,10 @@ internal sealed class WorldRenderer
         }
     }
 
-    private AtlasEntry FontEntry(Font font) =>
-        font.RendererData as AtlasEntry ?? (AtlasEntry)(font.RendererData = textures.Get(font.TexturePath));
-
     private void DrawText(in View view, TextLabel t, int slot)
     {
         var font = t.font!;
-        var entry = FontEntry(font);
+        var entry = font.RendererData as AtlasEntry ?? (AtlasEntry)(font.RendererData = textures.Get(font.TexturePath));
         var run = t.RendererData as GlyphRun ?? (GlyphRun)(t.RendererData = new GlyphRun());
         if (!run.Holds(t)) run.Layout(t, entry);
         var m = t.Object.WorldMatrix;
