@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Text.RegularExpressions;
 using Storeys.Engine.Hosting;
+using Storeys.Engine.Platform;
 using Storeys.Game.Core;
 
 namespace Storeys.Bench;
@@ -9,14 +11,15 @@ namespace Storeys.Bench;
 /// game moves between two levels the way it does after Next, with 30 ordinary frames between the changes
 /// paced at 60 per second as the window runs them (so that background work has the time it has in the game
 /// and destroyed scenes can go). Then fresh starts, each booting straight into a level that is not the next
-/// one in the build order (as `--level` or a saved level does). Prints each frame's time and allocation:
-/// min, median, max, and the garbage collections that ran inside those frames.
+/// one in the build order, as a saved level does: these are real starts of the program (its window, a new
+/// process each), where the runtime meets the level's code for the first time. Prints each frame's time and
+/// allocation: min, median, max, and the garbage collections that ran inside those frames.
 /// </summary>
-public static class LevelChange
+public static partial class LevelChange
 {
     private static readonly long FrameTicks = Stopwatch.Frequency / 60;
 
-    public static int Run(int changes)
+    public static int Run(int changes, string? game)
     {
         var pauseBefore = GC.GetTotalPauseDuration();
         var host = BenchGame.Unstarted(level: null, resetSaves: false, prepareScenes: true);
@@ -37,20 +40,8 @@ public static class LevelChange
         Console.WriteLine($"level change Level5 <-> Level15, {changes} changes:");
         run.Report();
 
-        // Each start reads its level while the boot scene runs its two frames, as the program does.
-        var firsts = new Frames();
-        foreach (int level in new[] { 20, 30, 40, 50, 25, 35, 45, 55 })
-        {
-            var fresh = BenchGame.Unstarted(level: null, resetSaves: false, prepareScenes: true);
-            new SaveFiles(fresh.Storage, fresh.Log).WriteBoth(level, 0); // a player who saved at that level
-            fresh.Start("Boot");
-            Paced(fresh, 1);
-            firsts.Change(fresh, keep: true); // the boot's second frame ends with the change to the level
-            if (fresh.World.ActiveSceneName != $"Level{level}") throw new InvalidOperationException($"The boot went to {fresh.World.ActiveSceneName}, not level {level}.");
-            Paced(fresh, 30);
-        }
-        Console.WriteLine("first level after the boot, a fresh start each (saved levels 20 to 55):");
-        firsts.Report();
+        if (game != null) ProgramStarts(game);
+        else Console.WriteLine("first level after a start: give the program's path (levelchange CHANGES GAME) to time it in real starts.");
 
         // Past the end of the list each Next draws its scene at the change: the game's own path, from a save at
         // the list's last level, a level of play (here two seconds) between the changes.
@@ -82,6 +73,44 @@ public static class LevelChange
         drawn.Report();
         Console.WriteLine($"all GC pauses of the run: {(GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds:0.0} ms");
         return 0;
+    }
+
+    [GeneratedRegex(@"First scene change: (\w+), made in a ([\d.]+) ms update; its first update ([\d.]+) ms")]
+    private static partial Regex FirstChange();
+
+    /// <summary>Starts of the program into saved levels, each in a data folder of its own: its very first start
+    /// (no compile profile yet, as after an install) and two later ones, timed by the program's own line.</summary>
+    private static void ProgramStarts(string game)
+    {
+        var first = new List<double>[] { new(), new() };
+        var later = new List<double>[] { new(), new() };
+        foreach (int level in new[] { 20, 30, 40, 50, 25, 35, 45, 55 })
+        {
+            var data = Directory.CreateTempSubdirectory("storeys-levelstart-");
+            if (!new SaveFiles(new FileStorage(data.FullName), new RecordingLog()).WriteBoth(level, 0)) throw new IOException($"cannot write the saves in {data.FullName}");
+            for (int run = 0; run < 3; run++)
+            {
+                var (exit, output, _) = ChildRun.Run(game, new[] { "--frames", "4", "--data-dir", data.FullName });
+                var m = FirstChange().Match(output);
+                if (exit != 0 || !m.Success || m.Groups[1].Value != $"Level{level}")
+                    throw new InvalidOperationException($"{game} exited {exit} without changing to Level{level}:\n{output}");
+                var into = run == 0 ? first : later;
+                into[0].Add(double.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture));
+                into[1].Add(double.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture));
+            }
+            data.Delete(recursive: true);
+        }
+        Console.WriteLine("first level after a start of the program (saved levels 20 to 55, a new process each):");
+        Line("  later starts, the change frame", later[0]);
+        Line("  later starts, the level's first frame", later[1]);
+        Line("  first start ever, the change frame", first[0]);
+        Line("  first start ever, the level's first frame", first[1]);
+    }
+
+    private static void Line(string what, List<double> ms)
+    {
+        ms.Sort();
+        Console.WriteLine($"{what,-44} min {ms[0]:0.00} ms, median {ms[ms.Count / 2]:0.00} ms, max {ms[^1]:0.00} ms");
     }
 
     /// <summary>Frames run at the window's rate: each waits for its 1/60 s slot.</summary>
@@ -189,12 +218,6 @@ public static class LevelChange
 
         // A gen2 collection counts in gen0 and gen1 too.
         private static int[] Collections() => new[] { GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2) };
-
-        private static void Line(string what, List<double> ms)
-        {
-            ms.Sort();
-            Console.WriteLine($"{what,-36} min {ms[0]:0.00} ms, median {ms[ms.Count / 2]:0.00} ms, max {ms[^1]:0.00} ms");
-        }
     }
 
     /// <summary>The main thread's own CPU time (Linux): a frame that took longer on the wall clock waited,

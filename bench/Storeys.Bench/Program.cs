@@ -9,7 +9,7 @@ namespace Storeys.Bench;
 /// `-- render [frames]` times the renderer against a bare SpriteBatch replaying its calls;
 /// `-- drawlist FRAMES LEVEL FILE` writes a hash of every frame's draw calls (to compare two builds);
 /// `-- decoder` checks the background image decoder against MonoGame's loader on every content image;
-/// `-- levelchange [changes]` times the frames of level changes from the real boot path, at the window's 60 frames/s between changes (about two minutes);
+/// `-- levelchange [changes] [GAME]` times the frames of level changes from the real boot path, at the window's 60 frames/s between changes, and with GAME the first level after real starts of the program (about two minutes);
 /// `-- crane [wins]` times crane frames on the busiest level from the boot; `-- touch` a held touch, 4 to 256 buildings;
 /// `-- idle [frames]` times that level idle, with the editor open and under its victory panel;
 /// `-- startup GAME YARDSTICK [runs]` pairs the game's start-up against the empty window's.
@@ -22,7 +22,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "window") return WindowHarness.Run(args.Length > 1 ? int.Parse(args[1]) : 600);
         if (args.Length == 4 && args[0] == "drawlist") return DrawListDump.Run(int.Parse(args[1]), int.Parse(args[2]), args[3]);
         if (args.Length > 0 && args[0] == "decoder") return DecoderCheck.Run();
-        if (args.Length > 0 && args[0] == "levelchange") return LevelChange.Run(args.Length > 1 ? int.Parse(args[1]) : 40);
+        if (args.Length > 0 && args[0] == "levelchange") return LevelChange.Run(args.Length > 1 ? int.Parse(args[1]) : 40, args.Length > 2 ? args[2] : null);
         if (args.Length > 0 && args[0] == "crane") return PlayFrames.Crane(args.Length > 1 ? int.Parse(args[1]) : 10);
         if (args.Length > 0 && args[0] == "touch") return PlayFrames.HeldTouch();
         if (args.Length > 0 && args[0] == "idle") return PlayFrames.Idle(args.Length > 1 ? int.Parse(args[1]) : 600);

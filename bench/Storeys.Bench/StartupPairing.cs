@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.RegularExpressions;
 
 namespace Storeys.Bench;
@@ -40,19 +39,12 @@ public static partial class StartupPairing
     private static (double First, double Quit, double? Cpu) Once(string exe, string[] args)
     {
         var cpuBefore = ChildCpu.TotalMilliseconds();
-        var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        var sw = Stopwatch.StartNew();
-        using var p = Process.Start(info) ?? throw new InvalidOperationException($"cannot start {exe}");
-        var errors = p.StandardError.ReadToEndAsync();
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        sw.Stop();
-        var m = FirstFrame().Match(output + errors.Result);
-        if (p.ExitCode != 0 || !m.Success)
-            throw new InvalidOperationException($"{exe} exited {p.ExitCode} without a first-frame line:\n{output}{errors.Result}");
+        var (exit, output, wall) = ChildRun.Run(exe, args);
+        var m = FirstFrame().Match(output);
+        if (exit != 0 || !m.Success)
+            throw new InvalidOperationException($"{exe} exited {exit} without a first-frame line:\n{output}");
         var cpuAfter = ChildCpu.TotalMilliseconds();
-        return (double.Parse(m.Groups[1].Value), sw.Elapsed.TotalMilliseconds, cpuAfter - cpuBefore);
+        return (double.Parse(m.Groups[1].Value), wall, cpuAfter - cpuBefore);
     }
 
     private static void Report(string what, List<double> game, List<double> yardstick)

@@ -52,6 +52,7 @@ public sealed class DesktopHost : Game
 {
     private readonly DesktopOptions options;
     private readonly ILog log;
+    private readonly FirstSceneChange firstChange = new();
     private readonly GraphicsDeviceManager graphics;
     private readonly GamePadVibration vibration = new();
     private readonly WindowFrame windowFrame;
@@ -212,6 +213,7 @@ public sealed class DesktopHost : Game
             return;
         }
         LastUpdateTime = System.Diagnostics.Stopwatch.GetElapsedTime(started);
+        firstChange.After(world.ActiveSceneName, LastUpdateTime, log);
         options.Recorder?.RecordKeys(frame, world.Input.KeyEvents);
         HostKeys(world);
         vibration.Update(dt);

@@ -47,6 +47,9 @@ public sealed class LoadGame : Component
         bool drawn = level >= catalogue.allScenes.Count;
         foreach (var scene in catalogue.PossibleScenesOf(level)) World.PrepareScene(scene, afterChange: drawn);
         foreach (var scene in catalogue.PossibleScenesOf(level + 1)) World.PrepareScene(scene, afterChange: true);
+        // The level's move history looks up its proven minimum as it begins: read the facts now, while the
+        // boot waits (beside the window's start in the program), not in the level's first frame.
+        LevelStats.Of(World.Assets, World.Log);
 
         var moneyText = saves.ReadText(saves.MoneyPath);
         if (moneyText != null)
