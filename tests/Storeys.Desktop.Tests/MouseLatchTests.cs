@@ -107,15 +107,23 @@ public class MouseLatchTests
     }
 
     /// <summary>
-    /// A window SDL does not know (here SDL is loaded, if at all, without MonoGame's video) gets no watch
-    /// and a reason for the log, and the latch stays the look at the mouse.
+    /// A window SDL does not know gets no watch and a reason for the log, and the latch stays the look at
+    /// the mouse. The stranger is zeroed memory, not a made-up address: another test in this process may
+    /// have brought SDL's video up, and SDL then reads the handle's first field to tell its windows.
     /// </summary>
     [Fact]
     public void A_watch_that_cannot_see_the_window_is_not_started()
     {
         Assert.Null(MouseButtonWatch.TryStart(IntPtr.Zero, new MouseLatch(), out var none));
         Assert.NotEmpty(none);
-        Assert.Null(MouseButtonWatch.TryStart(new IntPtr(1), new MouseLatch(), out var unknown));
-        Assert.NotEmpty(unknown);
+        const int Size = 4096;
+        var stranger = System.Runtime.InteropServices.Marshal.AllocHGlobal(Size);
+        try
+        {
+            System.Runtime.InteropServices.Marshal.Copy(new byte[Size], 0, stranger, Size);
+            Assert.Null(MouseButtonWatch.TryStart(stranger, new MouseLatch(), out var unknown));
+            Assert.NotEmpty(unknown);
+        }
+        finally { System.Runtime.InteropServices.Marshal.FreeHGlobal(stranger); }
     }
 }
