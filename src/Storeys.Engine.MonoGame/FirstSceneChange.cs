@@ -20,12 +20,13 @@ internal sealed class FirstSceneChange
         if (startScene == null) { startScene = scene; return; }
         if (!changed)
         {
-            if (ReferenceEquals(scene, startScene) || scene == startScene) return;
+            if (scene == startScene) return;
             changed = true;
             changeFrame = update;
             return;
         }
         done = true;
-        log.Info($"First scene change: {scene}, made in a {changeFrame.TotalMilliseconds:0.00} ms update; its first update {update.TotalMilliseconds:0.00} ms.");
+        // Read back by the benchmark: the same digits whatever the player's locale.
+        log.Info(FormattableString.Invariant($"First scene change: {scene}, made in a {changeFrame.TotalMilliseconds:0.00} ms update; its first update {update.TotalMilliseconds:0.00} ms."));
     }
 }

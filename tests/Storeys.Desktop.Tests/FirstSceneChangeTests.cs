@@ -13,8 +13,7 @@ public class FirstSceneChangeTests
         foreach (var u in updates.Split(' '))
         {
             var parts = u.Split(':');
-            // A fresh string each time, as a scene's name is not always the same instance.
-            timer.After(new string(parts[0].AsSpan()), TimeSpan.FromMilliseconds(double.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture)), log);
+            timer.After(parts[0], TimeSpan.FromMilliseconds(double.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture)), log);
         }
         return log.Messages.ToList();
     }
