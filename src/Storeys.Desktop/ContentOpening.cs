@@ -1,4 +1,5 @@
 using Storeys.Engine.Content;
+using Storeys.Engine.MonoGame;
 using Storeys.Engine.Scene;
 using Storeys.Game;
 
@@ -15,12 +16,16 @@ internal sealed record OpenedContent(AssetStore Assets, SceneCatalog Catalog);
 /// </summary>
 internal static class ContentOpening
 {
-    public static Task<OpenedContent> Begin(Action<string>? imageNeeded) => Task.Run(() => Open(imageNeeded));
+    public static Task<OpenedContent> Begin(ImageDecoder images) => Task.Run(() => Open(images));
 
-    public static OpenedContent Open(Action<string>? imageNeeded)
+    public static OpenedContent Open(ImageDecoder? images)
     {
         var assets = GameContent.Open(GameContent.Locate());
-        assets.ImageNeeded = imageNeeded;
+        if (images != null)
+        {
+            assets.ImageNeeded = images.Request;
+            assets.ImageShownFirst = images.RequestFirst;
+        }
         var catalog = assets.LoadBuildOrder();
         // Scenes are read and copied in the background, so that the boot and each level change only take a copy.
         assets.PrepareScenes(catalog.BuildOrder);

@@ -146,9 +146,9 @@ public static class Program
             // on a worker while the window's platform comes up.
             var kept = cl.Width == null ? Task.Run(() => PlayerPreferences.Load(storage, log).Window) : null;
             // The content opens on a worker while this thread waits for the window, which takes longest;
-            // its images are read as soon as a scene names them.
+            // its images are read as soon as a scene names them, those a scene shows as it starts first.
             var images = new ImageDecoder();
-            var content = ContentOpening.Begin(images.Request);
+            var content = ContentOpening.Begin(images);
             var options = new DesktopOptions
             {
                 Width = cl.Width, Height = cl.Height, Frames = cl.Frames,

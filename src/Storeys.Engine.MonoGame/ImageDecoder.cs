@@ -18,27 +18,58 @@ public sealed class DecodedImage
 /// <summary>
 /// Reads PNG files into premultiplied RGBA off the main thread, so that start-up and level changes do not
 /// wait for decoding inside a frame: <see cref="Request"/> queues a file for one background worker (the
-/// content store asks as soon as a scene names an image); <see cref="Take"/> hands over one image,
-/// decoding it there and then when the worker has not reached it yet. Each file is decoded once.
+/// content store asks as soon as a scene names an image), <see cref="RequestFirst"/> puts one ahead of
+/// those (the images a scene shows as it starts); <see cref="Take"/> hands over one image, decoding it
+/// there and then when the worker has not reached it yet. Each file is decoded once.
 /// </summary>
 public sealed class ImageDecoder
 {
     private readonly ConcurrentDictionary<string, Lazy<DecodedImage>> images = new();
-    private readonly BlockingCollection<Lazy<DecodedImage>> queue = new();
-    private int working;
-    private volatile bool stopped;
+    private readonly Queue<Lazy<DecodedImage>> first = new(), rest = new();
+    private readonly Func<string, DecodedImage> decode;
+    private readonly object gate = new();
+    private bool working, stopped;
+
+    public ImageDecoder() : this(Decode) { }
+
+    /// <summary>A decoder that reads each file with this function (tests watch the order with it).</summary>
+    internal ImageDecoder(Func<string, DecodedImage> decode) { this.decode = decode; }
 
     /// <summary>Decodes this file in the background. Safe from any thread.</summary>
-    public void Request(string path)
+    public void Request(string path) => Queue(path, rest);
+
+    /// <summary>Decodes this file in the background before those only requested. Safe from any thread.</summary>
+    public void RequestFirst(string path) => Queue(path, first);
+
+    private void Queue(string path, Queue<Lazy<DecodedImage>> into)
     {
         var entry = Entry(path);
-        if (entry.IsValueCreated || stopped) return;
-        try { queue.Add(entry); }
-        catch (InvalidOperationException) { return; } // stopped meanwhile: a take decodes it, if one ever comes
+        if (entry.IsValueCreated) return;
+        lock (gate)
+        {
+            if (stopped) return; // a take decodes it, if one ever comes
+            into.Enqueue(entry);
+            if (working) { Monitor.Pulse(gate); return; }
+            working = true;
+        }
         // One worker, started on the first request: more would compete with the window and the first frames.
         // A plain thread blocked on the queue: nothing to compile at start-up, unlike an awaited loop.
-        if (Interlocked.Exchange(ref working, 1) == 0)
-            new Thread(() => { foreach (var e in queue.GetConsumingEnumerable()) { if (stopped) return; _ = e.Value; } }) { IsBackground = true, Name = "Image decoder" }.Start();
+        new Thread(Work) { IsBackground = true, Name = "Image decoder" }.Start();
+    }
+
+    private void Work()
+    {
+        while (true)
+        {
+            Lazy<DecodedImage> next;
+            lock (gate)
+            {
+                while (!stopped && first.Count == 0 && rest.Count == 0) Monitor.Wait(gate);
+                if (stopped) return;
+                next = first.Count > 0 ? first.Dequeue() : rest.Dequeue();
+            }
+            _ = next.Value;
+        }
     }
 
     /// <summary>No more decoding in the background: the worker ends after the image it is on, so that a closing
@@ -46,12 +77,17 @@ public sealed class ImageDecoder
     /// when taken.</summary>
     public void Stop()
     {
-        stopped = true;
-        queue.CompleteAdding();
+        lock (gate)
+        {
+            stopped = true;
+            first.Clear();
+            rest.Clear();
+            Monitor.PulseAll(gate);
+        }
     }
 
     private Lazy<DecodedImage> Entry(string path) =>
-        images.GetOrAdd(Path.GetFullPath(path), static p => new Lazy<DecodedImage>(() => Decode(p), LazyThreadSafetyMode.ExecutionAndPublication));
+        images.GetOrAdd(Path.GetFullPath(path), p => new Lazy<DecodedImage>(() => decode(p), LazyThreadSafetyMode.ExecutionAndPublication));
 
     /// <summary>The image at this path, decoded now if need be; forgotten here once taken.</summary>
     internal DecodedImage Take(string path)

@@ -98,6 +98,31 @@ public class PngReaderTests
         Assert.Equal(ImageDecoder.Decode(files[1]).Pixels, decoder.Take(files[1]).Pixels);
     }
 
+    /// <summary>An image asked for first is decoded before those only requested, whenever it is asked for;
+    /// each still decodes once.</summary>
+    [Fact]
+    public void The_decoder_reads_images_asked_for_first_before_the_others()
+    {
+        var order = new List<string>();
+        using var busy = new ManualResetEventSlim(false);
+        var decoder = new ImageDecoder(path =>
+        {
+            if (Path.GetFileName(path) == "a") busy.Wait();
+            lock (order) order.Add(Path.GetFileName(path));
+            return new DecodedImage(1, 1, new byte[4]);
+        });
+        decoder.Request("a"); // the worker is held on it while the others are asked for
+        decoder.Request("b");
+        decoder.Request("c");
+        decoder.RequestFirst("d");
+        decoder.RequestFirst("c");
+        busy.Set();
+        // Left to the worker: a take would decode an image there and then, on this thread.
+        Assert.True(SpinWait.SpinUntil(() => { lock (order) return order.Count == 4; }, TimeSpan.FromSeconds(10)), "the worker stopped");
+        foreach (var name in new[] { "a", "b", "c", "d" }) decoder.Take(name);
+        lock (order) Assert.Equal(new[] { "a", "d", "c", "b" }, order);
+    }
+
     [Fact]
     public void Another_kind_of_png_is_left_to_the_general_decoder_and_a_damaged_one_is_refused()
     {

@@ -166,4 +166,39 @@ public class ContentTests : IDisposable
         Assert.Equal(new[] { 3 }, bt.numbers);
         Assert.Equal(1f, back.LocalPosition.X);
     }
+
+    /// <summary>Images read for a scene's first picture go ahead of the rest: those of the drawables that show
+    /// as the scene starts, in scene order, and none from hidden objects, switched-off or see-through drawables.</summary>
+    [Fact]
+    public void A_read_scene_names_the_images_it_shows_as_it_starts()
+    {
+        var sprites = Path.Combine(root, "sprites");
+        Directory.CreateDirectory(sprites);
+        foreach (var name in new[] { "sky", "hidden", "off", "clear", "child", "deep", "font" })
+        {
+            File.WriteAllText(Path.Combine(sprites, name + ".json"), name == "font"
+                ? """{ "lineHeight": 10, "baseline": 8, "glyphs": { "a": { "x": 0, "y": 0, "w": 4, "h": 4, "xoffset": 0, "yoffset": 0, "advance": 5 } } }"""
+                : """{ "width": 4, "height": 4, "pixelsPerUnit": 100 }""");
+            File.WriteAllBytes(Path.Combine(sprites, name + ".png"), new byte[1]);
+        }
+        var file = Scene("""
+            { "objects": [
+              { "name": "Sky", "components": [ { "type": "SpriteDisplay", "image": "sprites/sky" } ],
+                "children": [ { "name": "Child", "components": [ { "type": "SpriteDisplay", "image": "sprites/child" } ] } ] },
+              { "name": "Hidden", "active": false, "components": [ { "type": "SpriteDisplay", "image": "sprites/hidden" } ],
+                "children": [ { "name": "Under", "components": [ { "type": "SpriteDisplay", "image": "sprites/deep" } ] } ] },
+              { "name": "Off", "components": [ { "type": "SpriteDisplay", "enabled": false, "image": "sprites/off" },
+                                              { "type": "SpriteDisplay", "image": "sprites/clear", "color": "#FFFFFF00" } ] },
+              { "name": "Label", "components": [ { "type": "TextLabel", "font": "sprites/font", "text": "a" } ] }
+            ] }
+            """);
+        var store = Store();
+        var named = new List<string>();
+        var first = new List<string>();
+        store.ImageNeeded = named.Add;
+        store.ImageShownFirst = first.Add;
+        store.LoadScene(file);
+        Assert.Equal(new[] { "sky", "child", "font" }, first.Select(Path.GetFileNameWithoutExtension));
+        Assert.Equal(7, named.Count);
+    }
 }

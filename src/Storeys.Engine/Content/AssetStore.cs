@@ -25,6 +25,10 @@ public sealed class AssetStore
     /// renderer can read the image ahead of its first draw.</summary>
     public Action<string>? ImageNeeded { get; set; }
 
+    /// <summary>Told, once a scene file is read, the image files that its objects show as the scene starts
+    /// (active objects, enabled drawables), so that a renderer can read those before the scene's others.</summary>
+    public Action<string>? ImageShownFirst { get; set; }
+
     /// <summary>Component types by name, for scenes and templates.</summary>
     public ComponentTypes Types { get; } = new();
 
@@ -327,6 +331,16 @@ public sealed class AssetStore
     private ScenePrototype Read(string sceneFile, FileInfo info) => new(info.LastWriteTimeUtc, info.Length, new Lazy<IReadOnlyList<SceneObject>>(() =>
     {
         using var doc = Parse(sceneFile);
-        return new SceneReader(this, sceneFile).ReadScene(doc.RootElement);
+        var roots = new SceneReader(this, sceneFile).ReadScene(doc.RootElement);
+        if (ImageShownFirst is { } shown) foreach (var root in roots) ShownAtStart(root, shown);
+        return roots;
     }));
+
+    private static void ShownAtStart(SceneObject o, Action<string> shown)
+    {
+        if (!o.ActiveSelf) return;
+        foreach (var c in o.Components)
+            if (c is Drawable { Enabled: true, HasVisibleContent: true, ImageFile: { } file }) shown(file);
+        foreach (var child in o.Children) ShownAtStart(child, shown);
+    }
 }

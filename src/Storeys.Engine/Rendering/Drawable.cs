@@ -31,6 +31,9 @@ public abstract class Drawable : Component
     /// <summary>False when drawing it would show nothing (no image, no text, fully transparent, no particles).</summary>
     public abstract bool HasVisibleContent { get; }
 
+    /// <summary>The image file it shows from, when it shows one image file (its renderer reads that file).</summary>
+    internal virtual string? ImageFile => null;
+
     /// <summary>When it shows something, fills in what drawing it reads (see <see cref="DrawEntry"/>) and says true.</summary>
     internal abstract bool TryShow(ref DrawEntry entry);
 

@@ -23,6 +23,8 @@ public sealed class SpriteDisplay : Drawable
 
     public override bool HasVisibleContent => imageValue != null && colorValue.A > 0;
 
+    internal override string? ImageFile => imageValue?.TexturePath;
+
     internal override bool TryShow(ref DrawEntry entry) => HasVisibleContent && Shown(ref entry, DrawKind.Sprite, imageValue, colorValue);
 
     public override Bounds WorldBounds

@@ -38,6 +38,8 @@ public sealed class TextLabel : Drawable
 
     public override bool HasVisibleContent => fontValue != null && textValue.Length > 0 && colorValue.A > 0;
 
+    internal override string? ImageFile => fontValue?.TexturePath;
+
     internal override bool TryShow(ref DrawEntry entry) => HasVisibleContent && Shown(ref entry, DrawKind.Text, null, colorValue);
 
     public override Bounds WorldBounds
