@@ -135,6 +135,9 @@ public sealed class KillRun
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { program, "--headless", "--autoplay", "--frames", "100000000", "--seed", k.ToString(CultureInfo.InvariantCulture), "--data-dir", dataDir })
             psi.ArgumentList.Add(a);
+        // No debugger or diagnostics channel: a killed runtime leaves its channel's files in the temporary folder,
+        // three for every kill of a run.
+        psi.Environment["DOTNET_EnableDiagnostics"] = "0";
         using var p = Process.Start(psi)!;
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, _) => { };
