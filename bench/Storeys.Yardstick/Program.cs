@@ -14,12 +14,21 @@ public sealed class EmptyWindow : Game
     private readonly GraphicsDeviceManager graphics;
     private bool drawn;
 
-    public EmptyWindow(int width, int height)
+    /// <param name="width">Client width; with the height, null sizes the window as the game sizes its first window
+    /// on this display (9:16, 90% of its height), which is how the game opens in the start-up benchmark.</param>
+    public EmptyWindow(int? width, int? height)
     {
+        if (width == null || height == null)
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            int h = (int)(mode.Height * 0.9f), w = h * 9 / 16;
+            if (w > mode.Width * 0.9f) { w = (int)(mode.Width * 0.9f); h = w * 16 / 9; }
+            (width, height) = (Math.Max(200, w), Math.Max(200, h));
+        }
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = width,
-            PreferredBackBufferHeight = height,
+            PreferredBackBufferWidth = width.Value,
+            PreferredBackBufferHeight = height.Value,
             HardwareModeSwitch = false,
             SynchronizeWithVerticalRetrace = true,
         };
@@ -43,7 +52,7 @@ public sealed class EmptyWindow : Game
 
     public static int Main(string[] args)
     {
-        int w = 540, h = 960;
+        int? w = null, h = null;
         if (args.Length == 2 && args[0] == "--screen")
         {
             var parts = args[1].Split('x');
