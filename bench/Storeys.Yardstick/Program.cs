@@ -20,6 +20,7 @@ public sealed class EmptyWindow : Game
     {
         if (width == null || height == null)
         {
+            // The game's WindowPlacement.FirstOn, written out: the yardstick stays an empty window, without our assemblies.
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
             int h = (int)(mode.Height * 0.9f), w = h * 9 / 16;
             if (w > mode.Width * 0.9f) { w = (int)(mode.Width * 0.9f); h = w * 16 / 9; }

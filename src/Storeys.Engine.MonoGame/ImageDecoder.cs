@@ -36,12 +36,12 @@ public sealed class ImageDecoder
     internal ImageDecoder(Func<string, DecodedImage> decode) { this.decode = decode; }
 
     /// <summary>Decodes this file in the background. Safe from any thread.</summary>
-    public void Request(string path) => Queue(path, rest);
+    public void Request(string path) => Enqueue(path, rest);
 
     /// <summary>Decodes this file in the background before those only requested. Safe from any thread.</summary>
-    public void RequestFirst(string path) => Queue(path, first);
+    public void RequestFirst(string path) => Enqueue(path, first);
 
-    private void Queue(string path, Queue<Lazy<DecodedImage>> into)
+    private void Enqueue(string path, Queue<Lazy<DecodedImage>> into)
     {
         var entry = Entry(path);
         if (entry.IsValueCreated) return;
