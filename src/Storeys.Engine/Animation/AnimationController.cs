@@ -92,12 +92,12 @@ public sealed class AnimationController : Component
         resolvedClip = clip;
         resolvedTracks = clip.tracks.Count;
         resolvedTree = Object.World?.TreeVersion ?? 0;
-        resolvedNames = SceneObject.NameVersion;
+        resolvedNames = Object.World?.NameVersion ?? 0;
     }
 
     // Outside a world nothing counts the changes, so nothing is kept.
     private bool Stale(AnimationClip clip) =>
-        clip != resolvedClip || clip.tracks.Count != resolvedTracks || Object.World is not { } w || resolvedTree != w.TreeVersion || resolvedNames != SceneObject.NameVersion;
+        clip != resolvedClip || clip.tracks.Count != resolvedTracks || Object.World is not { } w || resolvedTree != w.TreeVersion || resolvedNames != w.NameVersion;
 
     private void Apply(AnimationClip clip, float t)
     {

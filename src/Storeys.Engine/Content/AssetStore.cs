@@ -173,13 +173,15 @@ public sealed class AssetStore
             var name = s.GetString()!;
             var sceneFile = FullPath("scenes/" + name, ".json");
             if (!File.Exists(sceneFile)) throw new ContentException($"{file}: scene '{name}' is listed but {sceneFile} is missing.");
-            catalog.Add(name, _ => LoadScene(sceneFile), later => { if (later) PrepareAfterChange(sceneFile); else PrepareScene(sceneFile); }, PrepareAhead);
+            catalog.Add(name, _ => LoadScene(sceneFile), later => { if (later) PrepareAfterChange(sceneFile); else PrepareScene(sceneFile); }, PrepareAhead,
+                rehearse => PrepareScene(sceneFile, rehearse));
         }
         return catalog;
     }
 
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, ScenePrototype> scenes = new();
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<SceneCopy?>> spares = new();
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Rehearsal> rehearsals = new();
     private readonly List<string> ahead = new();
     private bool keepSpares;
     private List<string> buildFiles = new();
@@ -201,6 +203,8 @@ public sealed class AssetStore
     /// and copies for this scene's next load and the scene after it wait for <see cref="PrepareAhead"/>.</summary>
     public IReadOnlyList<SceneObject> LoadScene(string sceneFile)
     {
+        // A rehearsal still to come is called off; one under way is waited for: the two never overlap.
+        if (rehearsals.TryRemove(sceneFile, out var rehearsal)) rehearsal.CallOff();
         SceneObject[]? roots = null;
         // A copy made in the background is handed out without looking at the file again (on a busy disk that
         // alone can stall a frame): the file was looked at when the copy was made, or since, on a hint. A copy
@@ -253,13 +257,41 @@ public sealed class AssetStore
     /// level at the boot, the level after a win, a restart, every scene a random pick may give); a copy already
     /// made is checked against the file and made again if the file was edited. Hints are worked through one
     /// after another, beside the game. Does nothing before <see cref="PrepareScenes"/>.</summary>
-    public Task PrepareScene(string sceneFile)
+    /// <param name="rehearse">Given a second copy on the same worker once the first is made, before a load may
+    /// take the first. A load waits for a rehearsal under way and calls off one not yet begun; only a copy that
+    /// this hint makes is rehearsed.</param>
+    public Task PrepareScene(string sceneFile, Action<IReadOnlyList<SceneObject>>? rehearse = null)
     {
         if (!keepSpares) return Task.CompletedTask;
-        lock (ahead) return hints = hints.ContinueWith(_ => Hint(sceneFile), TaskScheduler.Default);
+        // Known at once, so that a load right after this call already finds it.
+        Rehearsal? rehearsal = null;
+        if (rehearse != null) rehearsals[sceneFile] = rehearsal = new Rehearsal(rehearse);
+        lock (ahead) return hints = hints.ContinueWith(_ => Hint(sceneFile, rehearsal), TaskScheduler.Default);
     }
 
-    private void Hint(string sceneFile)
+    /// <summary>A scene's start run once on a copy ahead of its load, at most once, never beside the load.</summary>
+    private sealed class Rehearsal
+    {
+        private readonly Action<IReadOnlyList<SceneObject>> rehearse;
+        private bool over;
+
+        public Rehearsal(Action<IReadOnlyList<SceneObject>> rehearse) { this.rehearse = rehearse; }
+
+        public void Run(Func<IReadOnlyList<SceneObject>> copy)
+        {
+            lock (this)
+            {
+                if (over) return;
+                over = true;
+                rehearse(copy());
+            }
+        }
+
+        /// <summary>Returns once no rehearsal runs and none ever will.</summary>
+        public void CallOff() { lock (this) over = true; }
+    }
+
+    private void Hint(string sceneFile, Rehearsal? rehearsal)
     {
         if (spares.TryGetValue(sceneFile, out var have))
         {
@@ -269,7 +301,7 @@ public sealed class AssetStore
         }
         var copy = new TaskCompletionSource<SceneCopy?>(TaskCreationOptions.RunContinuationsAsynchronously);
         spares[sceneFile] = copy.Task;
-        Copy(sceneFile, copy);
+        Copy(sceneFile, copy, rehearsal);
     }
 
     /// <summary>Asks for a copy of a scene file once the current change is over (<see cref="PrepareAhead"/>),
@@ -298,15 +330,18 @@ public sealed class AssetStore
         }
     });
 
-    private void Copy(string file, TaskCompletionSource<SceneCopy?> into)
+    private void Copy(string file, TaskCompletionSource<SceneCopy?> into, Rehearsal? rehearsal = null)
     {
+        SceneCopy? made = null;
         try
         {
             var prototype = Prototype(file);
-            into.SetResult(new SceneCopy(prototype, ObjectCloner.CloneAll(RootsOf(prototype))));
+            made = new SceneCopy(prototype, ObjectCloner.CloneAll(RootsOf(prototype)));
+            rehearsal?.Run(() => ObjectCloner.CloneAll(RootsOf(prototype)));
         }
         // Reported by the load that needs the scene, with its file and field.
-        catch (Exception) { into.SetResult(null); }
+        catch (Exception) { }
+        into.SetResult(made);
     }
 
     private IReadOnlyList<SceneObject> RootsOf(ScenePrototype prototype)

@@ -20,12 +20,15 @@ public readonly record struct ScreenHit(Collider2D Collider, Vector3 Point)
 /// handler of a level asks for the ray under the one finger.</summary>
 public sealed class PhysicsWorld
 {
+    private readonly GameWorld world;
     private readonly List<Collider2D> colliders = new();
     private RayQuery lastQuery;
     private RayHit? lastHit;
     private bool lastValid;
 
     private readonly record struct RayQuery(Vector2 Origin, Vector2 Direction, float Length, int Placements);
+
+    internal PhysicsWorld(GameWorld world) { this.world = world; }
 
     internal void Register(Collider2D c) { if (!colliders.Contains(c)) colliders.Add(c); lastValid = false; }
     internal void Unregister(Collider2D c) { colliders.Remove(c); lastValid = false; }
@@ -40,7 +43,7 @@ public sealed class PhysicsWorld
     /// A ray that starts inside a collider hits it at distance 0. Ties go to the collider registered first.</summary>
     public RayHit? RayCast(Vector2 origin, Vector2 direction, float length)
     {
-        var query = new RayQuery(origin, direction, length, SceneObject.PlacementVersion);
+        var query = new RayQuery(origin, direction, length, world.PlacementVersion);
         if (lastValid && query == lastQuery) return lastHit;
         lastHit = Cast(origin, direction, length);
         lastQuery = query;

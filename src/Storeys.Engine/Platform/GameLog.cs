@@ -94,6 +94,14 @@ public static class RunFiles
 }
 
 /// <summary>Keeps every line, for tests; can also pass them on.</summary>
+/// <summary>A log that keeps nothing: for work whose messages would only repeat what the game itself reports.</summary>
+public sealed class DiscardLog : ILog
+{
+    public static readonly DiscardLog Instance = new();
+    private DiscardLog() { }
+    public void Write(LogLevel level, string message) { }
+}
+
 public sealed class RecordingLog : ILog
 {
     private readonly ILog? next;

@@ -24,6 +24,22 @@ public interface IStorage
     void RecoverTogether(IReadOnlyList<string> paths) { }
 }
 
+/// <summary>Reads another storage and drops every write: for work that must see the player's files as
+/// they are but never change them.</summary>
+public sealed class ReadOnlyStorage : IStorage
+{
+    private readonly IStorage reads;
+    public ReadOnlyStorage(IStorage reads) { this.reads = reads; }
+
+    public string DataFolder => reads.DataFolder;
+    public bool Exists(string path) => reads.Exists(path);
+    public string ReadAllText(string path) => reads.ReadAllText(path);
+    public void WriteAllText(string path, string text) { }
+    public void AppendAllText(string path, string text) { }
+    public void WriteTogether(IReadOnlyList<(string Path, string Text)> files) { }
+    public void RecoverTogether(IReadOnlyList<string> paths) { }
+}
+
 public enum DesktopOs { Linux, Windows, MacOS }
 
 public sealed class FileStorage : IStorage

@@ -46,6 +46,7 @@ public sealed class GameWorld
         Scenes = scenes;
         Screen = screen;
         Clock = new GameClock();
+        Physics = new PhysicsWorld(this);
         ticking = new TickList(this);
         Sequences = new SequenceRunner(Clock, Runs);
         Sequences.Failed = (owner, e) =>
@@ -59,7 +60,7 @@ public sealed class GameWorld
     public GameClock Clock { get; }
     public SequenceRunner Sequences { get; }
     public InputSystem Input { get; } = new();
-    public PhysicsWorld Physics { get; } = new();
+    public PhysicsWorld Physics { get; }
     public Screen Screen { get; }
     public ILog Log { get; }
     /// <summary>Where the game's sounds go; <see cref="AudioSwitch.Muted"/> turns them off.</summary>
@@ -95,6 +96,13 @@ public sealed class GameWorld
     internal int LookVersion { get; private set; }
 
     internal void LookChanged() => LookVersion++;
+
+    /// <summary>Counts renames of this world's objects, so that callers can keep objects found by path.</summary>
+    internal int NameVersion;
+
+    /// <summary>Counts changes of any placement or parent of this world's objects, so that callers can cache
+    /// results that depend on world placements (ray casts within a frame).</summary>
+    internal int PlacementVersion;
 
     // ---- suspension and quitting --------------------------------------------------------------
 
@@ -460,6 +468,34 @@ public sealed class GameWorld
     /// <paramref name="afterChange"/> (a scene wanted later than the next change) the work waits until the
     /// current change is over, as the world's own work ahead does.</summary>
     public void PrepareScene(string name, bool afterChange = false) => Scenes.Prepare(name, afterChange);
+
+    /// <summary>
+    /// As <see cref="PrepareScene"/> now; then the copy's worker also runs the creation and enable steps of a
+    /// second copy once, in a world of its own (no sound, no log, the storage read but never written), which is
+    /// then dropped. The runtime meets the scene's code there for the first time, off the main thread, so the
+    /// change into the scene takes far less. The change waits until the rehearsal is over.
+    /// Shared state that component code keeps outside its world may still be touched, so ask for it only
+    /// while nothing that plays relies on such state (the boot, before its one change).
+    /// </summary>
+    public void PrepareSceneRehearsed(string name) => Scenes.PrepareRehearsed(name, objects => Rehearse(name, objects));
+
+    private void Rehearse(string name, IReadOnlyList<SceneObject> objects)
+    {
+        var only = new SceneCatalog();
+        only.Add(name, _ => objects);
+        var stage = new GameWorld(new WorldServices
+        {
+            Log = DiscardLog.Instance,
+            Audio = new SilentAudio(),
+            Vibration = new NoVibration(),
+            Storage = new ReadOnlyStorage(Storage),
+            Assets = Assets,
+            Seed = 0,
+        }, only, new Screen(Screen.Width, Screen.Height));
+        try { stage.ReplaceScene(name); }
+        // The real change meets the same fault and reports it.
+        catch (Exception) { }
+    }
 
     /// <summary>Replaces the active scene now: the start-up scene, or a requested change at a frame's end.</summary>
     public void ReplaceScene(string name)

@@ -6,6 +6,7 @@ public sealed class SceneCatalog
     private readonly List<string> names = new();
     private readonly Dictionary<string, Func<GameWorld, IReadOnlyList<SceneObject>>> factories = new();
     private readonly Dictionary<string, Action<bool>> preparers = new();
+    private readonly Dictionary<string, Action<Action<IReadOnlyList<SceneObject>>>> rehearsers = new();
     private readonly List<Action> afterChange = new();
 
     public IReadOnlyList<string> BuildOrder => names;
@@ -20,10 +21,14 @@ public sealed class SceneCatalog
     /// <param name="prepare">Starts making the scene's objects ahead of a load in the background: now, or
     /// (when told true) once the current change is over.</param>
     /// <param name="settled">Told once a scene made by this factory has run its first frames (once per source).</param>
-    public void Add(string name, Func<GameWorld, IReadOnlyList<SceneObject>> factory, Action<bool> prepare, Action settled)
+    /// <param name="prepareRehearsed">Starts making the objects now, as <paramref name="prepare"/> does, and then
+    /// gives a second copy to the rehearsal it is handed; the load waits for that rehearsal to end.</param>
+    public void Add(string name, Func<GameWorld, IReadOnlyList<SceneObject>> factory, Action<bool> prepare, Action settled,
+                    Action<Action<IReadOnlyList<SceneObject>>>? prepareRehearsed = null)
     {
         Add(name, factory);
         preparers[name] = prepare;
+        if (prepareRehearsed != null) rehearsers[name] = prepareRehearsed;
         if (!afterChange.Contains(settled)) afterChange.Add(settled);
     }
 
@@ -31,6 +36,14 @@ public sealed class SceneCatalog
     internal void Prepare(string name, bool afterChange)
     {
         if (preparers.TryGetValue(name, out var prepare)) prepare(afterChange);
+    }
+
+    /// <summary>As <see cref="Prepare"/> now, with a rehearsal on a second copy where the scene's source can
+    /// make one; a source that cannot only prepares.</summary>
+    internal void PrepareRehearsed(string name, Action<IReadOnlyList<SceneObject>> rehearse)
+    {
+        if (rehearsers.TryGetValue(name, out var prepare)) prepare(rehearse);
+        else Prepare(name, afterChange: false);
     }
 
     internal void Settled()

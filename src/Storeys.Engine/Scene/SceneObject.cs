@@ -27,13 +27,11 @@ public sealed class SceneObject
         set
         {
             name = value;
-            // Only objects in a world count; copies named off the main thread stay out of the shared counter.
-            if (World != null) NameVersion++;
+            // Each world counts its own: copies named off the main thread, or in another world, stay out of it.
+            if (World is { } w) w.NameVersion++;
         }
     }
 
-    /// <summary>Counts renames of objects in a world, so that callers can keep objects found by path.</summary>
-    internal static int NameVersion;
     public string Tag { get; set; } = "";
     public SceneObject? Parent { get; private set; }
 
@@ -79,10 +77,6 @@ public sealed class SceneObject
         public static Placement Unbuilt => new() { LocalDirty = true, WorldDirty = true, DecomposedDirty = true };
     }
 
-    /// <summary>Counts changes of any object's placement or parent, so that callers can cache results
-    /// that depend on world placements (ray casts within a frame).</summary>
-    internal static int PlacementVersion;
-
     private void PlacementChanged()
     {
         placed.LocalDirty = true;
@@ -91,8 +85,8 @@ public sealed class SceneObject
 
     private void MarkWorldDirty()
     {
-        // Only objects in a world count; copies made off the main thread stay out of the shared counter.
-        if (World != null) PlacementVersion++;
+        // Each world counts its own: copies made off the main thread, or in another world, stay out of it.
+        if (World is { } w) w.PlacementVersion++;
         if (placed.WorldDirty) return;
         placed.WorldDirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkWorldDirty();

@@ -41,11 +41,16 @@ public sealed class LoadGame : Component
         if (level <= 0) level = 1;
         catalogue.currentLevel = level;
         PCSettings.currentLevel = level;
-        // The boot plays two frames before the change: the saved level is read meanwhile. Past the list the
-        // change draws its scene, so every scene it may draw is made once it is over, for the changes after it;
-        // so are those of the level after, as a win would ask.
+        // The boot plays two frames before the change: the saved level is read meanwhile, and its start is
+        // rehearsed, so that the change does not meet the level's code for the first time. Nothing plays yet that
+        // the rehearsal could disturb. Past the list the change draws its scene, so every scene it may draw is
+        // made once it is over, for the changes after it; so are those of the level after, as a win would ask.
         bool drawn = level >= catalogue.allScenes.Count;
-        foreach (var scene in catalogue.PossibleScenesOf(level)) World.PrepareScene(scene, afterChange: drawn);
+        foreach (var scene in catalogue.PossibleScenesOf(level))
+        {
+            if (drawn) World.PrepareScene(scene, afterChange: true);
+            else World.PrepareSceneRehearsed(scene);
+        }
         foreach (var scene in catalogue.PossibleScenesOf(level + 1)) World.PrepareScene(scene, afterChange: true);
         // The level's move history looks up its proven minimum as it begins: read the facts now, while the
         // boot waits (beside the window's start in the program), not in the level's first frame.

@@ -1,7 +1,10 @@
+using System.Collections.Concurrent;
 using Storeys.Engine.Hosting;
 using Storeys.Engine.Platform;
+using Storeys.Engine.Scene;
 using Storeys.Game.Audio;
 using Storeys.Game.Core;
+using Storeys.Game.Services;
 
 namespace Storeys.Game.Tests.Core;
 
@@ -120,5 +123,56 @@ public class BootTests
         Assert.Equal(levels.allScenes[1], host.World.ActiveSceneName);
         Assert.NotNull(host.World.Find("AudioPlayer"));
         Assert.Empty(host.Log.Errors);
+    }
+
+    /// <summary>Where the saved level's scene is made ahead (as the program makes scenes), the boot has that
+    /// level's start rehearsed before its change. The rehearsal sends no analytics, logs nothing and writes no
+    /// file: the level starts as it would without it. Past the list, where the change picks one of several
+    /// scenes, nothing is rehearsed.</summary>
+    [Theory]
+    [InlineData(12, "Level12")]
+    [InlineData(70, null)]
+    public void The_boot_rehearses_the_saved_level_and_the_rehearsal_leaves_no_trace(int saved, string? rehearsedScene)
+    {
+        // A store of its own: its copies and rehearsals must not reach the other tests.
+        var assets = GameContent.Open(Path.Combine(AppContext.BaseDirectory, "content"));
+        PCSettings.ResetAll();
+        LaunchOptions.LevelOverride = null;
+        LaunchOptions.ResetSaves = false;
+        var asked = new ConcurrentQueue<string>();
+        var ran = new ConcurrentQueue<string>();
+        var catalog = new SceneCatalog();
+        foreach (var name in assets.LoadBuildOrder().BuildOrder)
+        {
+            var file = assets.FullPath("scenes/" + name, ".json");
+            catalog.Add(name, _ => assets.LoadScene(file), later => { if (later) assets.PrepareAfterChange(file); else assets.PrepareScene(file); },
+                assets.PrepareAhead, rehearse =>
+                {
+                    asked.Enqueue(name);
+                    assets.PrepareScene(file, copy => { rehearse(copy); ran.Enqueue(name); });
+                });
+        }
+        assets.PrepareScenes(catalog.BuildOrder).Wait();
+        var storage = new MemoryStorage();
+        storage.Files[storage.DataFolder + SaveFiles.LevelFileName] = saved.ToString();
+        storage.Files[storage.DataFolder + SaveFiles.MoneyFileName] = "30";
+        var host = new HeadlessHost(catalog, assets, storage: storage);
+        host.World.StrictErrors = true;
+
+        host.Start("Boot");
+        if (rehearsedScene != null)
+            Assert.True(SpinWait.SpinUntil(() => !ran.IsEmpty, TimeSpan.FromSeconds(10)), "the rehearsal did not run");
+        host.Step(2);
+
+        Assert.Equal(rehearsedScene == null ? Array.Empty<string>() : new[] { rehearsedScene }, asked);
+        Assert.Equal(asked, ran);
+        Assert.StartsWith("Level", host.World.ActiveSceneName);
+        Assert.Equal((saved, 30), (PCSettings.currentLevel, PCSettings.money));
+        Assert.Single(host.Log.Messages, "attemptNum: 1");
+        Assert.Empty(host.Log.Errors);
+        Assert.True(ZentriAnalytics.Of(host.World).Flush(TimeSpan.FromSeconds(10)));
+        var events = storage.Files[storage.DataFolder + ZentriAnalytics.FileName];
+        Assert.Single(events.Split('\n'), l => l.Contains("\"LevelStart\""));
+        Assert.Equal(saved.ToString(), storage.Files[storage.DataFolder + SaveFiles.LevelFileName]);
     }
 }

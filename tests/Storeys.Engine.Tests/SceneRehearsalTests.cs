@@ -1,0 +1,158 @@
+using System.Collections.Concurrent;
+using Storeys.Engine.Content;
+using Storeys.Engine.Hosting;
+using Storeys.Engine.Platform;
+using Storeys.Engine.Scene;
+
+namespace Storeys.Engine.Tests;
+
+/// <summary>Notes the world of each of its start steps, writes to the storage and the log as it is made, and
+/// can be held inside its creation step where it is not in the world under test.</summary>
+public sealed class StartProbe : Component
+{
+    internal static readonly ConcurrentQueue<(GameWorld World, string Step)> Steps = new();
+    internal static GameWorld? Tested;
+    internal static ManualResetEventSlim? Hold;
+    internal static readonly ManualResetEventSlim Held = new();
+
+    protected internal override void OnCreated()
+    {
+        Steps.Enqueue((World, "created"));
+        Object.GetComponent<Tuned>()!.count++;
+        World.Log.Info("probe made");
+        World.Storage.AppendAllText(World.Storage.DataFolder + "/probe.txt", "made\n");
+        if (World != Tested && Hold != null) { Held.Set(); Hold.Wait(TimeSpan.FromSeconds(10)); }
+        Steps.Enqueue((World, "created end"));
+    }
+
+    protected internal override void OnEnabled() => Steps.Enqueue((World, "enabled"));
+}
+
+public sealed class SceneRehearsalTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "storeys-rehearsal-" + Guid.NewGuid().ToString("N"));
+    private readonly AssetStore store;
+    private readonly HeadlessHost host;
+
+    public SceneRehearsalTests()
+    {
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        File.WriteAllText(Path.Combine(root, "scenes", "build.json"), """{ "scenes": ["Boot", "Level"] }""");
+        File.WriteAllText(Path.Combine(root, "scenes", "Boot.json"), """{ "objects": [ { "name": "Splash" } ] }""");
+        File.WriteAllText(Path.Combine(root, "scenes", "Level.json"),
+            """{ "objects": [ { "name": "Probe", "components": [ { "type": "Tuned", "count": 3 }, { "type": "StartProbe" } ] } ] }""");
+        store = new AssetStore(root);
+        store.Types.Register(typeof(SceneRehearsalTests).Assembly);
+        var catalog = store.LoadBuildOrder();
+        store.PrepareScenes(catalog.BuildOrder).Wait();
+        host = new HeadlessHost(catalog, store);
+        host.World.StrictErrors = true;
+        StartProbe.Steps.Clear();
+        StartProbe.Tested = host.World;
+        StartProbe.Hold = null;
+        StartProbe.Held.Reset();
+        host.Start("Boot");
+    }
+
+    public void Dispose()
+    {
+        StartProbe.Hold?.Set();
+        Directory.Delete(root, recursive: true);
+    }
+
+    /// <summary>Waits until the rehearsal has reached this step.</summary>
+    private static void Rehearsed(string step) =>
+        Assert.True(SpinWait.SpinUntil(() => StartProbe.Steps.Any(s => s.World != StartProbe.Tested && s.Step == step), TimeSpan.FromSeconds(10)),
+            $"the rehearsal did not reach '{step}'");
+
+    private void ChangeToLevel()
+    {
+        host.World.LoadScene("Level");
+        host.Step();
+    }
+
+    /// <summary>The rehearsal makes the scene's start run once in a world of its own, on a copy of its own: the
+    /// scene the change gets is untouched, and what the rehearsal wrote or logged went nowhere.</summary>
+    [Fact]
+    public void A_rehearsal_starts_a_copy_of_its_own_in_a_world_of_its_own_and_leaves_no_trace()
+    {
+        host.World.PrepareSceneRehearsed("Level");
+        Rehearsed("enabled");
+        ChangeToLevel();
+
+        var steps = StartProbe.Steps.ToArray();
+        var stage = steps[0].World;
+        Assert.NotSame(host.World, stage);
+        Assert.Equal(new[] { "created", "created end", "enabled" }, steps.Where(s => s.World == stage).Select(s => s.Step));
+        Assert.Equal(new[] { "created", "created end", "enabled" }, steps.Where(s => s.World == host.World).Select(s => s.Step));
+        Assert.Equal(2, steps.Select(s => s.World).Distinct().Count());
+
+        Assert.Equal(4, host.World.Find("Probe")!.GetComponent<Tuned>()!.count);
+        Assert.Single(host.Log.Messages, "probe made");
+        Assert.Equal("made\n", host.Storage.ReadAllText(host.Storage.DataFolder + "/probe.txt"));
+    }
+
+    /// <summary>The change into a rehearsed scene waits for the rehearsal to end: the two never run at once.</summary>
+    [Fact]
+    public async Task The_change_waits_for_the_rehearsal_to_end()
+    {
+        StartProbe.Hold = new ManualResetEventSlim();
+        host.World.PrepareSceneRehearsed("Level");
+        Assert.True(StartProbe.Held.Wait(TimeSpan.FromSeconds(10)), "the rehearsal did not start");
+
+        var change = Task.Run(ChangeToLevel);
+        await Task.Delay(150);
+        Assert.DoesNotContain(StartProbe.Steps, s => s.World == host.World);
+        Assert.False(change.IsCompleted);
+
+        StartProbe.Hold.Set();
+        await change.WaitAsync(TimeSpan.FromSeconds(10));
+        var steps = StartProbe.Steps.Select(s => (s.World == host.World ? "change " : "rehearsal ") + s.Step);
+        Assert.Equal(new[] { "rehearsal created", "rehearsal created end", "rehearsal enabled", "change created", "change created end", "change enabled" }, steps);
+    }
+
+    /// <summary>A change that comes before the rehearsal has begun calls it off: it never runs later, beside
+    /// the scene in play.</summary>
+    [Fact]
+    public async Task A_change_before_the_rehearsal_begins_calls_it_off()
+    {
+        // The hints are worked through in turn: one held in its own rehearsal keeps the level's from beginning.
+        File.WriteAllText(Path.Combine(root, "scenes", "build.json"), """{ "scenes": ["Boot", "Level", "Other"] }""");
+        File.WriteAllText(Path.Combine(root, "scenes", "Other.json"),
+            """{ "objects": [ { "name": "Holder", "components": [ { "type": "Tuned" }, { "type": "StartProbe" } ] } ] }""");
+        var world = new HeadlessHost(store.LoadBuildOrder(), store).World;
+        StartProbe.Tested = world;
+        world.ReplaceScene("Boot");
+        StartProbe.Hold = new ManualResetEventSlim();
+        world.PrepareSceneRehearsed("Other");
+        Assert.True(StartProbe.Held.Wait(TimeSpan.FromSeconds(10)), "the first rehearsal did not start");
+        world.PrepareSceneRehearsed("Level");
+
+        world.LoadScene("Level");
+        world.Frame(1 / 60f, default);
+        StartProbe.Hold.Set();
+        await store.PrepareScene(store.FullPath("scenes/Level", ".json"));
+
+        Assert.Equal("Level", world.ActiveSceneName);
+        Assert.Equal(new[] { "Holder", "Probe" }, StartProbe.Steps.Where(s => s.Step == "created").Select(s => s.World == world ? "Probe" : "Holder"));
+    }
+
+    /// <summary>A rehearsal that fails does not keep the scene from loading: the change meets the fault itself.</summary>
+    [Fact]
+    public void A_failing_rehearsal_leaves_the_prepared_copy_to_the_change()
+    {
+        File.WriteAllText(Path.Combine(root, "scenes", "Level.json"),
+            """{ "objects": [ { "name": "Probe", "components": [ { "type": "StartProbe" } ] } ] }""");
+        host.World.StrictErrors = false;
+        host.World.PrepareSceneRehearsed("Level");
+        Rehearsed("created");
+        ChangeToLevel();
+
+        // The probe finds no Tuned beside it: in the rehearsal and in the change alike it stops at that step.
+        Assert.Equal("Level", host.World.ActiveSceneName);
+        Assert.NotNull(host.World.Find("Probe"));
+        Assert.Single(StartProbe.Steps, s => s.World == host.World && s.Step == "created");
+        Assert.Single(StartProbe.Steps, s => s.World != host.World && s.Step == "created");
+        Assert.Contains(host.Log.Errors, e => e.Contains("StartProbe"));
+    }
+}
