@@ -10,22 +10,22 @@ namespace Storeys.Engine.Tests;
 /// can be held inside its creation step where it is not in the world under test.</summary>
 public sealed class StartProbe : Component
 {
-    internal static readonly ConcurrentQueue<(GameWorld World, string Step)> Steps = new();
+    internal static readonly ConcurrentQueue<(GameWorld World, string Name, string Step)> Steps = new();
     internal static GameWorld? Tested;
     internal static ManualResetEventSlim? Hold;
     internal static readonly ManualResetEventSlim Held = new();
 
     protected internal override void OnCreated()
     {
-        Steps.Enqueue((World, "created"));
+        Steps.Enqueue((World, Object.Name, "created"));
         Object.GetComponent<Tuned>()!.count++;
         World.Log.Info("probe made");
         World.Storage.AppendAllText(World.Storage.DataFolder + "/probe.txt", "made\n");
         if (World != Tested && Hold != null) { Held.Set(); Hold.Wait(TimeSpan.FromSeconds(10)); }
-        Steps.Enqueue((World, "created end"));
+        Steps.Enqueue((World, Object.Name, "created end"));
     }
 
-    protected internal override void OnEnabled() => Steps.Enqueue((World, "enabled"));
+    protected internal override void OnEnabled() => Steps.Enqueue((World, Object.Name, "enabled"));
 }
 
 public sealed class SceneRehearsalTests : IDisposable
@@ -111,10 +111,10 @@ public sealed class SceneRehearsalTests : IDisposable
         Assert.Equal(new[] { "rehearsal created", "rehearsal created end", "rehearsal enabled", "change created", "change created end", "change enabled" }, steps);
     }
 
-    /// <summary>A change that comes before the rehearsal has begun calls it off: it never runs later, beside
-    /// the scene in play.</summary>
+    /// <summary>A change waits for any rehearsal under way, of whichever scene, and calls off those not yet
+    /// begun: none runs later, beside the scene in play.</summary>
     [Fact]
-    public async Task A_change_before_the_rehearsal_begins_calls_it_off()
+    public async Task A_change_waits_for_any_rehearsal_under_way_and_calls_off_those_to_come()
     {
         // The hints are worked through in turn: one held in its own rehearsal keeps the level's from beginning.
         File.WriteAllText(Path.Combine(root, "scenes", "build.json"), """{ "scenes": ["Boot", "Level", "Other"] }""");
@@ -128,13 +128,20 @@ public sealed class SceneRehearsalTests : IDisposable
         Assert.True(StartProbe.Held.Wait(TimeSpan.FromSeconds(10)), "the first rehearsal did not start");
         world.PrepareSceneRehearsed("Level");
 
-        world.LoadScene("Level");
-        world.Frame(1 / 60f, default);
+        var change = Task.Run(() =>
+        {
+            world.LoadScene("Level");
+            world.Frame(1 / 60f, default);
+        });
+        await Task.Delay(150);
+        Assert.False(change.IsCompleted);
         StartProbe.Hold.Set();
-        await store.PrepareScene(store.FullPath("scenes/Level", ".json"));
+        await change.WaitAsync(TimeSpan.FromSeconds(10));
+        await store.PrepareScene(store.FullPath("scenes/Level", ".json")); // after every hint asked before it
 
         Assert.Equal("Level", world.ActiveSceneName);
-        Assert.Equal(new[] { "Holder", "Probe" }, StartProbe.Steps.Where(s => s.Step == "created").Select(s => s.World == world ? "Probe" : "Holder"));
+        var made = StartProbe.Steps.Where(s => s.Step == "created").Select(s => (s.World == world ? "change " : "rehearsal ") + s.Name);
+        Assert.Equal(new[] { "rehearsal Holder", "change Probe" }, made);
     }
 
     /// <summary>A rehearsal that fails does not keep the scene from loading: the change meets the fault itself.</summary>

@@ -203,8 +203,11 @@ public sealed class AssetStore
     /// and copies for this scene's next load and the scene after it wait for <see cref="PrepareAhead"/>.</summary>
     public IReadOnlyList<SceneObject> LoadScene(string sceneFile)
     {
-        // A rehearsal still to come is called off; one under way is waited for: the two never overlap.
-        if (rehearsals.TryRemove(sceneFile, out var rehearsal)) rehearsal.CallOff();
+        // Any rehearsal still to come is called off and one under way is waited for: a rehearsal never runs
+        // beside a scene that plays.
+        if (!rehearsals.IsEmpty)
+            foreach (var file in rehearsals.Keys)
+                if (rehearsals.TryRemove(file, out var rehearsal)) rehearsal.CallOff();
         SceneObject[]? roots = null;
         // A copy made in the background is handed out without looking at the file again (on a busy disk that
         // alone can stall a frame): the file was looked at when the copy was made, or since, on a hint. A copy
@@ -258,8 +261,8 @@ public sealed class AssetStore
     /// made is checked against the file and made again if the file was edited. Hints are worked through one
     /// after another, beside the game. Does nothing before <see cref="PrepareScenes"/>.</summary>
     /// <param name="rehearse">Given a second copy on the same worker once the first is made, before a load may
-    /// take the first. A load waits for a rehearsal under way and calls off one not yet begun; only a copy that
-    /// this hint makes is rehearsed.</param>
+    /// take the first. A load of any scene waits for a rehearsal under way and calls off those not yet begun;
+    /// only a copy that this hint makes is rehearsed.</param>
     public Task PrepareScene(string sceneFile, Action<IReadOnlyList<SceneObject>>? rehearse = null)
     {
         if (!keepSpares) return Task.CompletedTask;
@@ -269,7 +272,7 @@ public sealed class AssetStore
         lock (ahead) return hints = hints.ContinueWith(_ => Hint(sceneFile, rehearsal), TaskScheduler.Default);
     }
 
-    /// <summary>A scene's start run once on a copy ahead of its load, at most once, never beside the load.</summary>
+    /// <summary>A scene's start run once on a copy ahead of its load, at most once, never beside a load.</summary>
     private sealed class Rehearsal
     {
         private readonly Action<IReadOnlyList<SceneObject>> rehearse;

@@ -473,7 +473,8 @@ public sealed class GameWorld
     /// As <see cref="PrepareScene"/> now; then the copy's worker also runs the creation and enable steps of a
     /// second copy once, in a world of its own (no sound, no log, the storage read but never written), which is
     /// then dropped. The runtime meets the scene's code there for the first time, off the main thread, so the
-    /// change into the scene takes far less. The change waits until the rehearsal is over.
+    /// change into the scene takes far less. A change into any scene waits for a rehearsal under way and calls
+    /// off one not yet begun.
     /// Shared state that component code keeps outside its world may still be touched, so ask for it only
     /// while nothing that plays relies on such state (the boot, before its one change).
     /// </summary>

@@ -15,6 +15,8 @@ public sealed class LoadGame : Component
     /// <summary>Development override of the saved level; 0 means none.</summary>
     public int LevelStart;
     [Transient] public int delay;
+    /// <summary>The scene the boot changes to, picked as the save is read.</summary>
+    [Transient] public string firstScene = "";
 
     protected override void OnCreated()
     {
@@ -41,16 +43,15 @@ public sealed class LoadGame : Component
         if (level <= 0) level = 1;
         catalogue.currentLevel = level;
         PCSettings.currentLevel = level;
-        // The boot plays two frames before the change: the saved level is read meanwhile, and its start is
-        // rehearsed, so that the change does not meet the level's code for the first time. Nothing plays yet that
-        // the rehearsal could disturb. Past the list the change draws its scene, so every scene it may draw is
-        // made once it is over, for the changes after it; so are those of the level after, as a win would ask.
-        bool drawn = level >= catalogue.allScenes.Count;
+        // The boot plays two frames before the change: the saved level's scene is made meanwhile and its start
+        // rehearsed, so that the change does not meet the level's code for the first time; nothing that the
+        // rehearsal could disturb plays yet. Past the list the scene is drawn now rather than at the change (nothing
+        // else draws from the world's random numbers before it), and every other scene it may draw is made once the
+        // change is over, for the changes after it; so are those of the level after, as a win would ask.
+        firstScene = catalogue.getLevelName(level, World);
+        World.PrepareSceneRehearsed(firstScene);
         foreach (var scene in catalogue.PossibleScenesOf(level))
-        {
-            if (drawn) World.PrepareScene(scene, afterChange: true);
-            else World.PrepareSceneRehearsed(scene);
-        }
+            if (scene != firstScene) World.PrepareScene(scene, afterChange: true);
         foreach (var scene in catalogue.PossibleScenesOf(level + 1)) World.PrepareScene(scene, afterChange: true);
         // The level's move history looks up its proven minimum as it begins: read the facts now, while the
         // boot waits (beside the window's start in the program), not in the level's first frame.
@@ -70,7 +71,7 @@ public sealed class LoadGame : Component
         delay++;
         if (delay < 2) return;
         if (AudioPlayer != null) World.KeepAcrossScenes(AudioPlayer);
-        World.LoadScene(levelSO!.getLevelName(levelSO.currentLevel, World));
+        World.LoadScene(firstScene);
     }
 
     /// <summary>Every level's scene must exist: found now, not when the player reaches that level.</summary>

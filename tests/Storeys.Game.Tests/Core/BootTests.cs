@@ -125,14 +125,14 @@ public class BootTests
         Assert.Empty(host.Log.Errors);
     }
 
-    /// <summary>Where the saved level's scene is made ahead (as the program makes scenes), the boot has that
-    /// level's start rehearsed before its change. The rehearsal sends no analytics, logs nothing and writes no
-    /// file: the level starts as it would without it. Past the list, where the change picks one of several
-    /// scenes, nothing is rehearsed.</summary>
+    /// <summary>Where scenes are made ahead (as the program makes them), the boot has the start of the scene it
+    /// changes to rehearsed before the change; past the list that scene is still the first draw of the world's
+    /// random numbers. The rehearsal sends no analytics, logs nothing and writes no file: the level starts as it
+    /// would without it.</summary>
     [Theory]
-    [InlineData(12, "Level12")]
-    [InlineData(70, null)]
-    public void The_boot_rehearses_the_saved_level_and_the_rehearsal_leaves_no_trace(int saved, string? rehearsedScene)
+    [InlineData(12)]
+    [InlineData(70)]
+    public void The_boot_rehearses_the_scene_it_changes_to_and_the_rehearsal_leaves_no_trace(int saved)
     {
         // A store of its own: its copies and rehearsals must not reach the other tests.
         var assets = GameContent.Open(Path.Combine(AppContext.BaseDirectory, "content"));
@@ -156,17 +156,17 @@ public class BootTests
         var storage = new MemoryStorage();
         storage.Files[storage.DataFolder + SaveFiles.LevelFileName] = saved.ToString();
         storage.Files[storage.DataFolder + SaveFiles.MoneyFileName] = "30";
-        var host = new HeadlessHost(catalog, assets, storage: storage);
+        var host = new HeadlessHost(catalog, assets, storage: storage, seed: 1);
         host.World.StrictErrors = true;
 
         host.Start("Boot");
-        if (rehearsedScene != null)
-            Assert.True(SpinWait.SpinUntil(() => !ran.IsEmpty, TimeSpan.FromSeconds(10)), "the rehearsal did not run");
+        Assert.True(SpinWait.SpinUntil(() => !ran.IsEmpty, TimeSpan.FromSeconds(10)), "the rehearsal did not run");
         host.Step(2);
 
-        Assert.Equal(rehearsedScene == null ? Array.Empty<string>() : new[] { rehearsedScene }, asked);
+        var levels = assets.Load<Levels>("data/levels");
+        Assert.Equal(levels.getLevelName(saved, new GameRandom(1)), host.World.ActiveSceneName);
+        Assert.Equal(new[] { host.World.ActiveSceneName }, asked);
         Assert.Equal(asked, ran);
-        Assert.StartsWith("Level", host.World.ActiveSceneName);
         Assert.Equal((saved, 30), (PCSettings.currentLevel, PCSettings.money));
         Assert.Single(host.Log.Messages, "attemptNum: 1");
         Assert.Empty(host.Log.Errors);
