@@ -79,22 +79,26 @@ public static partial class LevelChange
     private static partial Regex FirstChange();
 
     /// <summary>Starts of the program into saved levels, each in a data folder of its own: its very first start
-    /// (no compile profile yet, as after an install) and two later ones, timed by the program's own line.</summary>
+    /// (no compile profile yet, as after an install) and two later ones, timed by the program's own line; then
+    /// later starts past the list, where the boot draws the level's scene from several.</summary>
     private static void ProgramStarts(string game)
     {
         var first = new List<double>[] { new(), new() };
         var later = new List<double>[] { new(), new() };
-        foreach (int level in new[] { 20, 30, 40, 50, 25, 35, 45, 55 })
+        var past = new List<double>[] { new(), new() };
+        foreach (int level in new[] { 20, 30, 40, 50, 25, 35, 45, 55, 61, 70, 85, 99 })
         {
+            bool beyond = level > 60;
             var data = Directory.CreateTempSubdirectory("storeys-levelstart-");
             if (!new SaveFiles(new FileStorage(data.FullName), new RecordingLog()).WriteBoth(level, 0)) throw new IOException($"cannot write the saves in {data.FullName}");
             for (int run = 0; run < 3; run++)
             {
                 var (exit, output, _) = ChildRun.Run(game, new[] { "--frames", "4", "--data-dir", data.FullName });
                 var m = FirstChange().Match(output);
-                if (exit != 0 || !m.Success || m.Groups[1].Value != $"Level{level}")
-                    throw new InvalidOperationException($"{game} exited {exit} without changing to Level{level}:\n{output}");
-                var into = run == 0 ? first : later;
+                if (exit != 0 || !m.Success || (beyond ? !m.Groups[1].Value.StartsWith("Level") : m.Groups[1].Value != $"Level{level}"))
+                    throw new InvalidOperationException($"{game} exited {exit} without changing to {(beyond ? "a level" : $"Level{level}")}:\n{output}");
+                if (beyond && run == 0) continue;
+                var into = beyond ? past : run == 0 ? first : later;
                 into[0].Add(double.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture));
                 into[1].Add(double.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture));
             }
@@ -105,6 +109,9 @@ public static partial class LevelChange
         Line("  later starts, the level's first frame", later[1]);
         Line("  first start ever, the change frame", first[0]);
         Line("  first start ever, the level's first frame", first[1]);
+        Console.WriteLine("the same past the list (saved levels 61, 70, 85 and 99, later starts):");
+        Line("  later starts, the change frame", past[0]);
+        Line("  later starts, the level's first frame", past[1]);
     }
 
     private static void Line(string what, List<double> ms)
