@@ -93,7 +93,6 @@ public static class RunFiles
     }
 }
 
-/// <summary>Keeps every line, for tests; can also pass them on.</summary>
 /// <summary>A log that keeps nothing: for work whose messages would only repeat what the game itself reports.</summary>
 public sealed class DiscardLog : ILog
 {
@@ -102,6 +101,7 @@ public sealed class DiscardLog : ILog
     public void Write(LogLevel level, string message) { }
 }
 
+/// <summary>Keeps every line, for tests; can also pass them on.</summary>
 public sealed class RecordingLog : ILog
 {
     private readonly ILog? next;

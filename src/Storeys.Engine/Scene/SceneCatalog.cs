@@ -22,7 +22,8 @@ public sealed class SceneCatalog
     /// (when told true) once the current change is over.</param>
     /// <param name="settled">Told once a scene made by this factory has run its first frames (once per source).</param>
     /// <param name="prepareRehearsed">Starts making the objects now, as <paramref name="prepare"/> does, and then
-    /// gives a second copy to the rehearsal it is handed; the load waits for that rehearsal to end.</param>
+    /// gives a second copy to the rehearsal it is handed; a load of any scene waits for a rehearsal under way
+    /// and calls off one not yet begun.</param>
     public void Add(string name, Func<GameWorld, IReadOnlyList<SceneObject>> factory, Action<bool> prepare, Action settled,
                     Action<Action<IReadOnlyList<SceneObject>>>? prepareRehearsed = null)
     {
