@@ -205,9 +205,14 @@ public sealed class AssetStore
     {
         // Any rehearsal still to come is called off and one under way is waited for: a rehearsal never runs
         // beside a scene that plays.
+        // All are called off before any is waited for, so that none begins while the load waits.
         if (!rehearsals.IsEmpty)
+        {
+            var calledOff = new List<Rehearsal>();
             foreach (var file in rehearsals.Keys)
-                if (rehearsals.TryRemove(file, out var rehearsal)) rehearsal.CallOff();
+                if (rehearsals.TryRemove(file, out var rehearsal)) { rehearsal.CallOff(); calledOff.Add(rehearsal); }
+            foreach (var rehearsal in calledOff) rehearsal.WaitUntilOver();
+        }
         SceneObject[]? roots = null;
         // A copy made in the background is handed out without looking at the file again (on a busy disk that
         // alone can stall a frame): the file was looked at when the copy was made, or since, on a hint. A copy
@@ -276,7 +281,7 @@ public sealed class AssetStore
     private sealed class Rehearsal
     {
         private readonly Action<IReadOnlyList<SceneObject>> rehearse;
-        private bool over;
+        private volatile bool over;
 
         public Rehearsal(Action<IReadOnlyList<SceneObject>> rehearse) { this.rehearse = rehearse; }
 
@@ -290,8 +295,10 @@ public sealed class AssetStore
             }
         }
 
-        /// <summary>Returns once no rehearsal runs and none ever will.</summary>
-        public void CallOff() { lock (this) over = true; }
+        /// <summary>A rehearsal not yet begun never will; one under way goes on (<see cref="WaitUntilOver"/>).</summary>
+        public void CallOff() => over = true;
+
+        public void WaitUntilOver() { lock (this) { } }
     }
 
     private void Hint(string sceneFile, Rehearsal? rehearsal)
