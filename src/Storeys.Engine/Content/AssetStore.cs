@@ -181,7 +181,8 @@ public sealed class AssetStore
 
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, ScenePrototype> scenes = new();
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<SceneCopy?>> spares = new();
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Rehearsal> rehearsals = new();
+    /// <summary>Rehearsals asked for and not yet called off by a load (guarded by <see cref="ahead"/>'s lock).</summary>
+    private readonly List<Rehearsal> rehearsals = new();
     private readonly List<string> ahead = new();
     private bool keepSpares;
     private List<string> buildFiles = new();
@@ -203,16 +204,7 @@ public sealed class AssetStore
     /// and copies for this scene's next load and the scene after it wait for <see cref="PrepareAhead"/>.</summary>
     public IReadOnlyList<SceneObject> LoadScene(string sceneFile)
     {
-        // Any rehearsal still to come is called off and one under way is waited for: a rehearsal never runs
-        // beside a scene that plays.
-        // All are called off before any is waited for, so that none begins while the load waits.
-        if (!rehearsals.IsEmpty)
-        {
-            var calledOff = new List<Rehearsal>();
-            foreach (var file in rehearsals.Keys)
-                if (rehearsals.TryRemove(file, out var rehearsal)) { rehearsal.CallOff(); calledOff.Add(rehearsal); }
-            foreach (var rehearsal in calledOff) rehearsal.WaitUntilOver();
-        }
+        CallOffRehearsals();
         SceneObject[]? roots = null;
         // A copy made in the background is handed out without looking at the file again (on a busy disk that
         // alone can stall a frame): the file was looked at when the copy was made, or since, on a hint. A copy
@@ -271,23 +263,42 @@ public sealed class AssetStore
     public Task PrepareScene(string sceneFile, Action<IReadOnlyList<SceneObject>>? rehearse = null)
     {
         if (!keepSpares) return Task.CompletedTask;
-        // Known at once, so that a load right after this call already finds it.
-        Rehearsal? rehearsal = null;
-        if (rehearse != null) rehearsals[sceneFile] = rehearsal = new Rehearsal(rehearse);
-        lock (ahead) return hints = hints.ContinueWith(_ => Hint(sceneFile, rehearsal), TaskScheduler.Default);
+        var rehearsal = rehearse == null ? null : new Rehearsal(rehearse);
+        lock (ahead)
+        {
+            // Known at once, so that a load right after this call already calls it off.
+            if (rehearsal != null) rehearsals.Add(rehearsal);
+            return hints = hints.ContinueWith(_ => Hint(sceneFile, rehearsal), TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>Every rehearsal still to come is called off, then one under way is waited for (all before any
+    /// wait, so that none begins meanwhile): a rehearsal never runs beside a scene that plays.</summary>
+    private void CallOffRehearsals()
+    {
+        Rehearsal[] calledOff;
+        lock (ahead)
+        {
+            if (rehearsals.Count == 0) return;
+            calledOff = rehearsals.ToArray();
+            rehearsals.Clear();
+        }
+        foreach (var r in calledOff) r.CallOff();
+        foreach (var r in calledOff) r.WaitUntilOver();
     }
 
     /// <summary>A scene's start run once on a copy ahead of its load, at most once, never beside a load.</summary>
     private sealed class Rehearsal
     {
         private readonly Action<IReadOnlyList<SceneObject>> rehearse;
+        private readonly object running = new();
         private volatile bool over;
 
         public Rehearsal(Action<IReadOnlyList<SceneObject>> rehearse) { this.rehearse = rehearse; }
 
         public void Run(Func<IReadOnlyList<SceneObject>> copy)
         {
-            lock (this)
+            lock (running)
             {
                 if (over) return;
                 over = true;
@@ -298,7 +309,7 @@ public sealed class AssetStore
         /// <summary>A rehearsal not yet begun never will; one under way goes on (<see cref="WaitUntilOver"/>).</summary>
         public void CallOff() => over = true;
 
-        public void WaitUntilOver() { lock (this) { } }
+        public void WaitUntilOver() { lock (running) { } }
     }
 
     private void Hint(string sceneFile, Rehearsal? rehearsal)

@@ -132,7 +132,7 @@ public class BootTests
     [Theory]
     [InlineData(12)]
     [InlineData(70)]
-    public void The_boot_rehearses_the_scene_it_changes_to_and_the_rehearsal_leaves_no_trace(int saved)
+    public async Task The_boot_rehearses_the_scene_it_changes_to_and_the_rehearsal_leaves_no_trace(int saved)
     {
         // A store of its own: its copies and rehearsals must not reach the other tests.
         var assets = GameContent.Open(Path.Combine(AppContext.BaseDirectory, "content"));
@@ -152,7 +152,7 @@ public class BootTests
                     assets.PrepareScene(file, copy => { rehearse(copy); ran.Enqueue(name); });
                 });
         }
-        assets.PrepareScenes(catalog.BuildOrder).Wait();
+        await assets.PrepareScenes(catalog.BuildOrder);
         var storage = new MemoryStorage();
         storage.Files[storage.DataFolder + SaveFiles.LevelFileName] = saved.ToString();
         storage.Files[storage.DataFolder + SaveFiles.MoneyFileName] = "30";
