@@ -7,11 +7,13 @@ namespace Storeys.Engine.MonoGame;
 /// <summary>An image file read into RGBA bytes with premultiplied alpha, or why it could not be.</summary>
 public sealed class DecodedImage
 {
-    public DecodedImage(int width, int height, byte[] pixels) { Width = width; Height = height; Pixels = pixels; }
+    public DecodedImage(int width, int height, byte[] pixels, bool opaque = false) { Width = width; Height = height; Pixels = pixels; Opaque = opaque; }
     public DecodedImage(string error) { Error = error; Pixels = Array.Empty<byte>(); }
     public int Width { get; }
     public int Height { get; }
     public byte[] Pixels { get; }
+    /// <summary>Every pixel has full alpha: the image hides whatever it is drawn over.</summary>
+    public bool Opaque { get; }
     public string? Error { get; }
 }
 
@@ -99,10 +101,12 @@ public sealed class ImageDecoder
 
     /// <summary>Premultiplied the way the sprite batch's alpha blending expects: each colour byte v of a pixel
     /// with alpha a becomes v * a / 255, rounded down. Four pixels at a time in 16-bit lanes; a run of opaque
-    /// pixels, which stays as it is and makes up most of a picture, is only looked at.</summary>
-    internal static void Premultiply(byte[] px)
+    /// pixels, which stays as it is and makes up most of a picture, is only looked at. True when every pixel
+    /// was opaque.</summary>
+    internal static bool Premultiply(byte[] px)
     {
         int i = 0;
+        bool opaque = true;
         if (Vector128.IsHardwareAccelerated && px.Length >= 16)
         {
             ref byte at = ref px[0];
@@ -112,6 +116,7 @@ public sealed class ImageDecoder
             {
                 var x = Vector128.LoadUnsafe(ref at, (nuint)i);
                 if ((x & alpha) == alpha) continue;
+                opaque = false;
                 var a = Vector128.Shuffle(x, spread);
                 var lo = DivideBy255(Vector128.WidenLower(x) * Vector128.WidenLower(a));
                 var hi = DivideBy255(Vector128.WidenUpper(x) * Vector128.WidenUpper(a));
@@ -121,10 +126,13 @@ public sealed class ImageDecoder
         for (; i + 3 < px.Length; i += 4)
         {
             int a = px[i + 3];
+            if (a == 255) continue;
+            opaque = false;
             px[i] = (byte)(px[i] * a / 255);
             px[i + 1] = (byte)(px[i + 1] * a / 255);
             px[i + 2] = (byte)(px[i + 2] * a / 255);
         }
+        return opaque;
     }
 
     /// <summary>t / 255 rounded down, exact for every product of two bytes.</summary>
@@ -140,8 +148,8 @@ public sealed class ImageDecoder
                 var result = ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha);
                 (width, height, px) = (result.Width, result.Height, result.Data);
             }
-            Premultiply(px);
-            return new DecodedImage(width, height, px);
+            bool opaque = Premultiply(px);
+            return new DecodedImage(width, height, px, opaque);
         }
         catch (Exception e) when (e is not OutOfMemoryException) // a damaged file of any kind reads as a missing image
         {

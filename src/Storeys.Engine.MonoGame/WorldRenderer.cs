@@ -44,6 +44,9 @@ internal sealed class WorldRenderer
     private void Begin() =>
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
 
+    /// <summary>Whether what an opaque sprite covers is left undrawn (tests compare the frames both ways).</summary>
+    internal bool SkipsCovered { get; set; } = true;
+
     /// <summary>When set, every sprite-batch call of a frame is also kept here (benchmarks replay them).</summary>
     internal List<SpriteCall>? Recording { get; set; }
 
@@ -56,6 +59,8 @@ internal sealed class WorldRenderer
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Draw(GraphicsDevice device, GameWorld world)
     {
+        // What earlier frames placed but hid goes up a page a frame, before this frame draws.
+        textures.UploadPending();
         var cam = world.MainCamera;
         var bg = cam?.backgroundColor ?? ColorF.Black;
         device.Clear(new XColor(bg.R, bg.G, bg.B, 1f));
@@ -67,8 +72,12 @@ internal sealed class WorldRenderer
         int count = entries.Length;
         colors.Match(drawList);
         drawList.PlaceSprites();
+        if (drawList.Version != coversVersion) FindCovers(entries);
+        int first = SkipsCovered ? FirstShown(view, entries, device.Viewport) : 0;
+        // Hidden, but placed in the atlas as drawing them would: its pages are laid out in drawing order either way.
+        for (int i = 0; i < first; i++) Place(entries[i]);
         Begin();
-        for (int i = 0; i < count; i++)
+        for (int i = first; i < count; i++)
         {
             ref readonly var e = ref entries[i];
             switch (e.Kind)
@@ -79,7 +88,59 @@ internal sealed class WorldRenderer
             }
         }
         batch.End();
-        LastDrawCount = count;
+        LastDrawCount = count - first;
+    }
+
+    // The entries whose image is opaque, as of the draw list's last sort: the only ones that can hide others.
+    private readonly List<int> covers = new();
+    private int coversVersion = int.MinValue;
+
+    /// <summary>Places every entry's image, in drawing order as drawing would, and notes the opaque sprites.</summary>
+    private void FindCovers(ReadOnlySpan<DrawEntry> entries)
+    {
+        coversVersion = drawList.Version;
+        covers.Clear();
+        for (int i = 0; i < entries.Length; i++)
+        {
+            Place(entries[i]);
+            if (entries[i].Kind == DrawKind.Sprite && Look(entries[i].Image!).Opaque) covers.Add(i);
+        }
+    }
+
+    /// <summary>
+    /// Where drawing starts: at the topmost sprite that hides all before it (unrotated, opaque in its image and
+    /// its colour, and over the whole viewport with a texel to spare on each side, so that its filtered edge
+    /// stays off screen), else at the first entry. A level behind the opening curtain is then not drawn, and
+    /// its images need no texture yet.
+    /// </summary>
+    private int FirstShown(in View view, ReadOnlySpan<DrawEntry> entries, Viewport viewport)
+    {
+        for (int k = covers.Count - 1; k >= 0; k--)
+        {
+            int i = covers[k];
+            ref readonly var e = ref entries[i];
+            // The list may have changed its images since its last sort: only an entry that still shows an
+            // opaque image counts.
+            if (e.Kind != DrawKind.Sprite || e.Image!.RendererData is not SpriteLook { Opaque: true } look) continue;
+            if (e.Rotation != 0 || e.ScaleX <= 0 || e.ScaleY <= 0 || colors.Get(i, e.Color).A != 255) continue;
+            float unit = look.Unit(view.PixelsPerUnit, e.Image), sx = e.ScaleX * unit, sy = e.ScaleY * unit;
+            var at = view.ToScreen(e.Position);
+            float left = at.X - look.Origin.X * sx, top = at.Y - look.Origin.Y * sy;
+            if (left <= -sx && top <= -sy && left + (look.Rect.Width - 1) * sx >= viewport.Width && top + (look.Rect.Height - 1) * sy >= viewport.Height)
+                return i;
+        }
+        return 0;
+    }
+
+    /// <summary>Packs what drawing the entry reads, without drawing it.</summary>
+    private void Place(in DrawEntry e)
+    {
+        switch (e.Kind)
+        {
+            case DrawKind.Sprite: Look(e.Image!); break;
+            case DrawKind.Text: FontEntry(((TextLabel)e.Drawable).font!); break;
+            default: Look(((ParticleEffect)e.Drawable).image!); break;
+        }
     }
 
     /// <summary>World to screen pixels for one frame: y up in the world, down on screen.</summary>
@@ -146,8 +207,9 @@ internal sealed class WorldRenderer
             Origin = new XVec(img.Pivot.X * img.Width, (1 - img.Pivot.Y) * img.Height);
         }
         private readonly AtlasEntry entry;
-        // Read through the entry: the page it is on may move to a grown texture.
-        public Texture2D Page => entry.Page;
+        // Read through the entry: its pixels go up when first drawn, and its page may move to a grown texture.
+        public Texture2D Texture => entry.Texture;
+        public bool Opaque => entry.Opaque;
         public readonly XRect Rect;
         public readonly XVec Origin;
 
@@ -173,7 +235,7 @@ internal sealed class WorldRenderer
         var img = e.Image!;
         var look = Look(img);
         float unit = look.Unit(view.PixelsPerUnit, img);
-        Submit(look.Page, view.ToScreen(e.Position), look.Rect, colors.Get(slot, e.Color), -e.Rotation, look.Origin, new XVec(e.ScaleX * unit, e.ScaleY * unit));
+        Submit(look.Texture, view.ToScreen(e.Position), look.Rect, colors.Get(slot, e.Color), -e.Rotation, look.Origin, new XVec(e.ScaleX * unit, e.ScaleY * unit));
     }
 
     /// <summary>A label's glyphs laid out in its local space, kept until its text, font, size or alignment change.</summary>
@@ -233,8 +295,7 @@ internal sealed class WorldRenderer
 
     private void DrawText(in View view, TextLabel t, int slot)
     {
-        var font = t.font!;
-        var entry = font.RendererData as AtlasEntry ?? (AtlasEntry)(font.RendererData = textures.Get(font.TexturePath));
+        var entry = FontEntry(t.font!);
         var run = t.RendererData as GlyphRun ?? (GlyphRun)(t.RendererData = new GlyphRun());
         if (!run.Holds(t)) run.Layout(t, entry);
         var m = t.Object.WorldMatrix;
@@ -242,15 +303,19 @@ internal sealed class WorldRenderer
         float u = t.UnitsPerPixel;
         var color = colors.Get(slot, t.color);
         var scale = new XVec(sx * u * view.PixelsPerUnit, sy * u * view.PixelsPerUnit);
+        var tex = entry.Texture;
         for (int i = 0; i < run.Count; i++)
-            Submit(entry.Page, view.ToScreen(Vector2.Transform(run.Local[i], m)), run.Source[i], color, -rot, XVec.Zero, scale);
+            Submit(tex, view.ToScreen(Vector2.Transform(run.Local[i], m)), run.Source[i], color, -rot, XVec.Zero, scale);
     }
+
+    private AtlasEntry FontEntry(Font font) =>
+        font.RendererData as AtlasEntry ?? (AtlasEntry)(font.RendererData = textures.Get(font.TexturePath));
 
     private void DrawParticles(in View view, ParticleEffect p)
     {
         var img = p.image!;
         var look = Look(img);
-        var tex = look.Page;
+        var tex = look.Texture;
         var src = look.Rect;
         var origin = new XVec(img.Width * 0.5f, img.Height * 0.5f);
         float longest = Math.Max(img.Width, img.Height);

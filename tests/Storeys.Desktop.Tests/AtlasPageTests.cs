@@ -5,21 +5,10 @@ using Storeys.Engine.Platform;
 
 namespace Storeys.Desktop.Tests;
 
-/// <summary>The atlas's short first page, on a real graphics device (a hidden window on the test display).</summary>
+/// <summary>The atlas's pages, on a real graphics device (a hidden window on the test display).</summary>
+[Collection(GraphicsDeviceTests.Name)]
 public class AtlasPageTests
 {
-    /// <summary>A window that runs one piece of work with its graphics device, then closes.</summary>
-    private sealed class DeviceRun : Microsoft.Xna.Framework.Game
-    {
-        private readonly Action<GraphicsDevice> work;
-        public DeviceRun(Action<GraphicsDevice> work)
-        {
-            this.work = work;
-            _ = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = 64, PreferredBackBufferHeight = 64 };
-        }
-        protected override void LoadContent() => work(GraphicsDevice);
-    }
-
     private static string Image(string name) => Path.Combine(SourceTree.Root, "content", name);
 
     private static byte[] Read(Texture2D page, Rectangle rect)
@@ -30,47 +19,59 @@ public class AtlasPageTests
     }
 
     [SkippableFact]
-    public void The_first_page_starts_short_and_grows_keeping_every_image_where_a_full_page_has_it()
+    public void Pages_are_laid_out_as_images_come_and_made_as_they_are_drawn_the_first_short_and_growing_in_place()
     {
         Skip.If(Environment.GetEnvironmentVariable("DISPLAY") is null or "", "needs a display (run the tests under xvfb-run)");
         string font = Image("fonts/main.png"), sun = Image("sprites/ui/sun.png"), ground = Image("sprites/ui/ground.png");
-        Exception? failed = null;
-        using var run = new DeviceRun(device =>
+        string backdropFile = Image("sprites/ui/background.png");
+        DeviceRun.Once(device =>
         {
-            try
+            using var cache = new TextureCache(device, new RecordingLog());
+            var first = cache.Get(font);
+            var beside = cache.Get(sun);
+            // Placed, on one shelf of one page, but nothing drawn yet: no texture.
+            Assert.Same(first.Page, beside.Page);
+            Assert.Null(first.Page.Texture);
+            Assert.Equal(new Rectangle(0, 0, 1024, 416), first.Rect);
+            Assert.Equal(new Rectangle(1026, 0, 200, 200), beside.Rect);
+            // Drawn: the page is made short, as both fit in it, with only the drawn image on it.
+            Assert.Equal((2048, 512), (first.Texture.Width, first.Texture.Height));
+            Assert.Equal(1, first.Page.PendingCount);
+
+            // 1600 wide: a new shelf under the first, which reaches past the short page's rows.
+            var below = cache.Get(ground);
+            Assert.Equal(new Rectangle(0, 418, 1600, 220), below.Rect);
+            Assert.Same(first.Page, below.Page);
+            Assert.Equal((2048, 2048), (first.Page.Texture!.Width, first.Page.Texture.Height));
+            Assert.Equal(1, cache.PageCount);
+            // The rest goes up in one catching-up call, as there is one page.
+            Assert.False(cache.UploadPending());
+            Assert.Equal(0, first.Page.PendingCount);
+            foreach (var (path, entry) in new[] { (font, first), (sun, beside), (ground, below) })
+                Assert.True(Read(entry.Texture, entry.Rect).AsSpan().SequenceEqual(ImageDecoder.Decode(path).Pixels), $"{Path.GetFileName(path)}: pixels differ");
+            // The padding beside an image stays empty: sampling at its edges reads nothing of a neighbour.
+            Assert.All(Read(first.Texture, new Rectangle(1024, 0, 2, 416)), b => Assert.Equal(0, b));
+
+            // A first image taller than the short page (a level's backdrop) gets a full page; images placed
+            // but never drawn go up a page a call, the earliest first.
+            using var level = new TextureCache(device, new RecordingLog());
+            var backdrop = level.Get(backdropFile);
+            var sunBeside = level.Get(sun);
+            var groundBelow = level.Get(ground);
+            Assert.Equal(new Rectangle(0, 0, 1080, 1920), backdrop.Rect);
+            Assert.Equal(new Rectangle(1082, 0, 200, 200), sunBeside.Rect);
+            Assert.Equal((2, new Rectangle(0, 0, 1600, 220)), (level.PageCount, groundBelow.Rect));
+            Assert.NotSame(backdrop.Page, groundBelow.Page);
+            Assert.True(level.UploadPending());
+            Assert.Equal((2048, 2048), (backdrop.Page.Texture!.Width, backdrop.Page.Texture.Height));
+            Assert.Null(groundBelow.Page.Texture);
+            Assert.False(level.UploadPending());
+            Assert.False(level.UploadPending());
+            foreach (var (path, entry) in new[] { (backdropFile, backdrop), (sun, sunBeside), (ground, groundBelow) })
             {
-                using var cache = new TextureCache(device, new RecordingLog());
-                var first = cache.Get(font);
-                var beside = cache.Get(sun);
-                // Short until an image needs the rows below: both fit in it, on one shelf.
-                Assert.Equal((2048, 512), (first.Page.Width, first.Page.Height));
-                Assert.Same(first.Page, beside.Page);
-                Assert.Equal(new Rectangle(0, 0, 1024, 416), first.Rect);
-                Assert.Equal(new Rectangle(1026, 0, 200, 200), beside.Rect);
-
-                // 1600 wide: a new shelf under the first, which reaches past the short page's rows.
-                var below = cache.Get(ground);
-                Assert.Equal(new Rectangle(0, 418, 1600, 220), below.Rect);
-                Assert.Equal((2048, 2048), (below.Page.Width, below.Page.Height));
-                Assert.Equal(1, cache.PageCount);
-                // The images already packed moved to the grown texture, pixels and places unchanged.
-                Assert.Same(below.Page, first.Page);
-                Assert.Same(below.Page, beside.Page);
-                Assert.Equal(new Rectangle(0, 0, 1024, 416), first.Rect);
-                foreach (var (path, entry) in new[] { (font, first), (sun, beside), (ground, below) })
-                    Assert.True(Read(entry.Page, entry.Rect).AsSpan().SequenceEqual(ImageDecoder.Decode(path).Pixels), $"{Path.GetFileName(path)}: pixels differ");
-                // The padding beside an image stays empty: sampling at its edges reads nothing of a neighbour.
-                Assert.All(Read(first.Page, new Rectangle(1024, 0, 2, 416)), b => Assert.Equal(0, b));
-
-                // A first image taller than the short page (a level's backdrop) gets a full page at once.
-                using var level = new TextureCache(device, new RecordingLog());
-                var backdrop = level.Get(Image("sprites/ui/background.png"));
-                Assert.Equal((2048, 2048), (backdrop.Page.Width, backdrop.Page.Height));
-                Assert.Equal(new Rectangle(0, 0, 1080, 1920), backdrop.Rect);
+                Assert.Null(entry.Pending);
+                Assert.True(Read(entry.Page.Texture!, entry.Rect).AsSpan().SequenceEqual(ImageDecoder.Decode(path).Pixels), $"{Path.GetFileName(path)}: pixels differ");
             }
-            catch (Exception e) { failed = e; }
         });
-        run.RunOneFrame();
-        if (failed != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failed).Throw();
     }
 }

@@ -86,6 +86,19 @@ public class PngReaderTests
         Assert.Equal(expected, px);
     }
 
+    [Theory]
+    [InlineData(-1, true)]  // every pixel opaque, over the four-pixel steps and the tail
+    [InlineData(0, false)]
+    [InlineData(5, false)]  // inside a four-pixel step
+    [InlineData(10, false)] // in the tail after the last whole step
+    public void Premultiplying_tells_whether_every_pixel_was_opaque(int translucent, bool opaque)
+    {
+        var px = new byte[4 * 11];
+        Array.Fill(px, (byte)255);
+        if (translucent >= 0) px[translucent * 4 + 3] = 254;
+        Assert.Equal(opaque, ImageDecoder.Premultiply(px));
+    }
+
     [Fact]
     public void The_decoder_hands_out_images_asked_for_before_and_after_it_is_stopped()
     {
