@@ -6,6 +6,7 @@ using Storeys.Engine.MonoGame;
 using Storeys.Engine.Platform;
 using Storeys.Engine.Rendering;
 using Storeys.Engine.Scene;
+using Rectangle = Microsoft.Xna.Framework.Rectangle;
 using XColor = Microsoft.Xna.Framework.Color;
 
 namespace Storeys.Desktop.Tests;
@@ -59,24 +60,29 @@ public class CoveredDrawingTests
         Skip.If(Environment.GetEnvironmentVariable("DISPLAY") is null or "", "needs a display (run the tests under xvfb-run)");
         DeviceRun.Once(device =>
         {
-            var assets = new AssetStore(Path.Combine(SourceTree.Root, "content"));
-            (XColor[] Pixels, int Calls, TextureCache Cache) Frame(bool skips)
+            string content = Path.Combine(SourceTree.Root, "content");
+            // Each frame from its own assets: a sprite keeps the atlas place of the first renderer that drew it.
+            (XColor[] Pixels, int Calls, TextureCache Cache, AssetStore Assets) Frame(bool skips)
             {
+                var assets = new AssetStore(content);
                 var cache = new TextureCache(device, new RecordingLog());
                 var renderer = new WorldRenderer(device, cache) { SkipsCovered = skips, Recording = new List<SpriteCall>() };
                 renderer.Draw(device, World(assets, coverImage, x, rotation, alpha));
                 var pixels = new XColor[64 * 64];
                 device.GetBackBufferData(pixels);
-                return (pixels, renderer.Recording.Count, cache);
+                return (pixels, renderer.Recording.Count, cache, assets);
             }
             var all = Frame(skips: false);
             var shown = Frame(skips: true);
             Assert.Equal(3, all.Calls);
             Assert.Equal(hides ? 2 : 3, shown.Calls);
             Assert.True(all.Pixels.AsSpan().SequenceEqual(shown.Pixels), $"{what}: the frame differs");
-            // The hidden sun was placed first, as drawing it would have: the atlas is laid out the same.
-            Assert.Equal(all.Cache.Get(assets.Load<Sprite>(Sun).TexturePath).Rect, shown.Cache.Get(assets.Load<Sprite>(Sun).TexturePath).Rect);
-            Assert.Equal(all.Cache.Get(assets.Load<Sprite>(coverImage).TexturePath).Rect, shown.Cache.Get(assets.Load<Sprite>(coverImage).TexturePath).Rect);
+            // The hidden sun was placed first, as drawing it would have been, so the atlas is laid out the same. The
+            // cover is asked for first: asking for the sun then finds its place rather than making one.
+            Rectangle Place((XColor[], int, TextureCache Cache, AssetStore Assets) frame, string image) =>
+                frame.Cache.Get(frame.Assets.Load<Sprite>(image).TexturePath).Rect;
+            Assert.Equal(Place(all, coverImage), Place(shown, coverImage));
+            Assert.Equal(new Rectangle(0, 0, 200, 200), Place(shown, Sun));
             all.Cache.Dispose();
             shown.Cache.Dispose();
         });
