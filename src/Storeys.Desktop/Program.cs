@@ -47,7 +47,11 @@ public static class Program
         }
 
         var run = new RunContext { DataDir = cl.DataDir ?? FileStorage.DefaultFolder(), Seed = cl.Seed ?? Environment.TickCount };
-        if (!cl.Headless) StartupProfile.Begin(run.DataDir);
+        if (!cl.Headless)
+        {
+            NativeCallStubs.PrepareInBackground();
+            StartupProfile.Begin(run.DataDir);
+        }
         ConsoleLog log;
         InputRecorder? recorder;
         try

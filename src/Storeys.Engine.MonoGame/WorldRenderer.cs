@@ -56,7 +56,6 @@ internal sealed class WorldRenderer
         Recording?.Add(new SpriteCall(tex, position, source, color, rotation, origin, scale));
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Draw(GraphicsDevice device, GameWorld world)
     {
         // What earlier frames placed but hid goes up a page a frame, before this frame draws.
@@ -182,8 +181,10 @@ internal sealed class WorldRenderer
                 keys = new ColorF[Math.Max(list.Count, keys.Length * 2)];
                 values = new XColor[keys.Length];
             }
-            // NaN equals nothing: every slot converts once.
-            Array.Fill(keys, new ColorF(float.NaN, float.NaN, float.NaN, float.NaN), 0, list.Count);
+            // NaN equals nothing: every slot converts once. A loop, not Array.Fill: that is a generic the JIT
+            // would compile inside the first picture's draw.
+            var unset = new ColorF(float.NaN, float.NaN, float.NaN, float.NaN);
+            for (int i = 0; i < list.Count; i++) keys[i] = unset;
         }
 
         public XColor Get(int slot, in ColorF c)

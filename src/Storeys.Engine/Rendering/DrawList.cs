@@ -93,9 +93,6 @@ public sealed class DrawList
     /// The common frame: the shown drawables and their orders are the last sort's input, so each entry goes
     /// straight to its place. Stops at the first difference; what it wrote by then is rewritten.
     /// </summary>
-    // Fully optimised from the first frame: the loop runs over every live drawable, and a game's first
-    // seconds should not draw through unoptimised code.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private bool StillSorted(ReadOnlySpan<Drawable> all)
     {
         int n = 0, count = Count;
@@ -116,7 +113,6 @@ public sealed class DrawList
         return n == count;
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void Collect(ReadOnlySpan<Drawable> all)
     {
         if (input.Length < all.Length) input = new DrawEntry[Math.Max(all.Length, input.Length * 2)];
@@ -136,7 +132,6 @@ public sealed class DrawList
     /// thousands of moving sprites then walks their objects nearly front to back in memory, and the draw
     /// loop reads only the entries.
     /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void PlaceSprites()
     {
         int n = Count;
@@ -174,7 +169,6 @@ public sealed class DrawList
         for (int i = 0; i < n; i++)
         {
             var d = input[i].Drawable;
-            items[i] = d;
             lastInput[i] = d;
             lastOrders[i] = d.sortingOrder;
             // Order in the high half, scene position in the low half: a plain sort is then stable.
@@ -190,12 +184,13 @@ public sealed class DrawList
         }
         Count = n;
         Version++;
-        Array.Sort(keys, items, 0, n);
+        KeySort.Sort(keys.AsSpan(0, n));
         for (int j = 0; j < n; j++)
         {
             int from = (int)(uint)keys[j];
             slotOf[from] = j;
             sorted[j] = input[from];
+            items[j] = input[from].Drawable;
         }
     }
 }
