@@ -6,8 +6,9 @@ namespace Storeys.Desktop;
 /// The runtime's record of the methods compiled while the game starts, kept in the data folder: a later
 /// start compiles them on a background thread ahead of their first call, so that the window's first
 /// frames do not wait for the compiler. What ahead-of-time compiled code cannot hold goes through it:
-/// generic code over our own value types. (The marshalling stubs of MonoGame's native calls are not
-/// recorded by the runtime: <see cref="Storeys.Engine.MonoGame.NativeCallStubs"/> makes those.)
+/// generic code over our own value types, and methods compiled for full speed on first use. The runtime
+/// does not record the marshalling stubs of MonoGame's native calls: <see cref="Storeys.Engine.MonoGame.NativeCallStubs"/>
+/// makes those.
 /// A missing or unreadable record only means a start without it.
 /// </summary>
 public static class StartupProfile

@@ -56,6 +56,7 @@ internal sealed class WorldRenderer
         Recording?.Add(new SpriteCall(tex, position, source, color, rotation, origin, scale));
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Draw(GraphicsDevice device, GameWorld world)
     {
         // What earlier frames placed but hid goes up a page a frame, before this frame draws.

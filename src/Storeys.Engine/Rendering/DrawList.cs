@@ -93,6 +93,9 @@ public sealed class DrawList
     /// The common frame: the shown drawables and their orders are the last sort's input, so each entry goes
     /// straight to its place. Stops at the first difference; what it wrote by then is rewritten.
     /// </summary>
+    // Fully optimised from the first frame: the loop runs over every live drawable, and a game's first
+    // seconds should not draw through unoptimised code.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private bool StillSorted(ReadOnlySpan<Drawable> all)
     {
         int n = 0, count = Count;
@@ -113,6 +116,7 @@ public sealed class DrawList
         return n == count;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void Collect(ReadOnlySpan<Drawable> all)
     {
         if (input.Length < all.Length) input = new DrawEntry[Math.Max(all.Length, input.Length * 2)];
@@ -132,6 +136,7 @@ public sealed class DrawList
     /// thousands of moving sprites then walks their objects nearly front to back in memory, and the draw
     /// loop reads only the entries.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void PlaceSprites()
     {
         int n = Count;
