@@ -6,8 +6,9 @@ namespace Storeys.Engine.Rendering;
 /// </summary>
 /// <remarks>
 /// The draw list's own, rather than <c>Array.Sort</c>: the framework's sort over a key array and an item array
-/// is a generic instantiation that no precompiled image holds, so the first level's first picture waited for
-/// the JIT to compile a dozen of its methods. This one is compiled ahead of time with the rest of the engine.
+/// is a generic instantiation that no precompiled image holds: a start without the compile profile waited for the
+/// JIT to compile a dozen of its methods inside the first picture's draw, and a level change sorted through their
+/// unoptimised code. This one is compiled ahead of time with the rest of the engine.
 /// </remarks>
 public static class KeySort
 {
@@ -40,7 +41,7 @@ public static class KeySort
         InsertionSort(keys);
     }
 
-    /// <summary>Puts the median of the first, middle and last keys at its place; returns that place.</summary>
+    /// <summary>Partitions around the median of the first, middle and last keys; returns the place it ends at.</summary>
     private static int Partition(Span<long> keys)
     {
         int hi = keys.Length - 1, mid = hi >> 1;
