@@ -29,27 +29,23 @@ public class KeySortTests
         return orders.Select(Key).ToArray();
     }
 
-    [Theory]
-    [MemberData(nameof(Shapes))]
-    public void Sorts_like_the_framework(string shape)
+    private static void SortsLikeTheFramework(string shape, Action<long[]> sort)
     {
         var keys = Keys(shape);
         var expected = keys.ToArray();
         Array.Sort(expected);
-        KeySort.Sort(keys);
+        sort(keys);
         Assert.Equal(expected, keys);
     }
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Sorts_by_heap_when_the_partitions_go_too_deep(string shape)
-    {
-        var keys = Keys(shape);
-        var expected = keys.ToArray();
-        Array.Sort(expected);
-        KeySort.IntroSort(keys, depth: 0);
-        Assert.Equal(expected, keys);
-    }
+    public void Sorts_like_the_framework(string shape) => SortsLikeTheFramework(shape, keys => KeySort.Sort(keys));
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Sorts_by_heap_when_the_partitions_go_too_deep(string shape) =>
+        SortsLikeTheFramework(shape, keys => KeySort.IntroSort(keys, depth: 0));
 
     [Fact]
     public void Sorts_only_the_span_it_is_given()
