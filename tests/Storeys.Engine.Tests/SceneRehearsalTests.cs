@@ -26,6 +26,26 @@ public sealed class StartProbe : Component
     }
 
     protected internal override void OnEnabled() => Steps.Enqueue((World, Object.Name, "enabled"));
+
+    protected internal override void OnBegin() => Steps.Enqueue((World, Object.Name, "begun"));
+
+    protected internal override void OnTick()
+    {
+        Steps.Enqueue((World, Object.Name, "tick"));
+        World.Log.Info("probe ticked");
+    }
+}
+
+/// <summary>Copies its template as it is made, as a building copies its floors' dust.</summary>
+public sealed class Spawner : Component
+{
+    public Template? copied;
+    public int copies;
+
+    protected internal override void OnCreated()
+    {
+        for (int i = 0; i < copies; i++) World.Instantiate(copied!, default, Object);
+    }
 }
 
 public sealed class SceneRehearsalTests : IDisposable
@@ -71,8 +91,9 @@ public sealed class SceneRehearsalTests : IDisposable
         host.Step();
     }
 
-    /// <summary>The rehearsal makes the scene's start run once in a world of its own, on a copy of its own: the
-    /// scene the change gets is untouched, and what the rehearsal wrote or logged went nowhere.</summary>
+    /// <summary>The rehearsal makes the scene's start and its first two frames run once in a world of its own, on
+    /// a copy of its own: the scene the change gets is untouched, and what the rehearsal wrote or logged went
+    /// nowhere.</summary>
     [Fact]
     public void A_rehearsal_starts_a_copy_of_its_own_in_a_world_of_its_own_and_leaves_no_trace()
     {
@@ -83,13 +104,17 @@ public sealed class SceneRehearsalTests : IDisposable
         var steps = StartProbe.Steps.ToArray();
         var stage = steps[0].World;
         Assert.NotSame(host.World, stage);
-        Assert.Equal(new[] { "created", "created end", "enabled" }, steps.Where(s => s.World == stage).Select(s => s.Step));
+        Assert.Equal(new[] { "created", "created end", "enabled", "begun", "tick", "tick" }, steps.Where(s => s.World == stage).Select(s => s.Step));
         Assert.Equal(new[] { "created", "created end", "enabled" }, steps.Where(s => s.World == host.World).Select(s => s.Step));
         Assert.Equal(2, steps.Select(s => s.World).Distinct().Count());
 
         Assert.Equal(4, host.World.Find("Probe")!.GetComponent<Tuned>()!.count);
         Assert.Single(host.Log.Messages, "probe made");
+        Assert.DoesNotContain("probe ticked", host.Log.Messages);
         Assert.Equal("made\n", host.Storage.ReadAllText(host.Storage.DataFolder + "/probe.txt"));
+
+        host.Step();
+        Assert.Equal(new[] { "created", "created end", "enabled", "begun", "tick" }, StartProbe.Steps.Where(s => s.World == host.World).Select(s => s.Step));
     }
 
     /// <summary>The change into a rehearsed scene waits for the rehearsal to end: the two never run at once.</summary>
@@ -108,7 +133,8 @@ public sealed class SceneRehearsalTests : IDisposable
         StartProbe.Hold.Set();
         await change.WaitAsync(TimeSpan.FromSeconds(10));
         var steps = StartProbe.Steps.Select(s => (s.World == host.World ? "change " : "rehearsal ") + s.Step);
-        Assert.Equal(new[] { "rehearsal created", "rehearsal created end", "rehearsal enabled", "change created", "change created end", "change enabled" }, steps);
+        Assert.Equal(new[] { "rehearsal created", "rehearsal created end", "rehearsal enabled", "rehearsal begun", "rehearsal tick", "rehearsal tick",
+                             "change created", "change created end", "change enabled" }, steps);
     }
 
     /// <summary>A change waits for any rehearsal under way, of whichever scene, and calls off those not yet
@@ -161,5 +187,27 @@ public sealed class SceneRehearsalTests : IDisposable
         Assert.Single(StartProbe.Steps, s => s.World == host.World && s.Step == "created");
         Assert.Single(StartProbe.Steps, s => s.World != host.World && s.Step == "created");
         Assert.Contains(host.Log.Errors, e => e.Contains("StartProbe"));
+    }
+
+    /// <summary>The copies a scene's creation makes of a template are made ahead after the rehearsal, on its
+    /// worker: the change takes them instead of copying on the main thread.</summary>
+    [Fact]
+    public async Task The_change_takes_the_template_copies_made_ahead_after_the_rehearsal()
+    {
+        Directory.CreateDirectory(Path.Combine(root, "templates"));
+        File.WriteAllText(Path.Combine(root, "templates", "Puff.json"), """{ "name": "Puff", "components": [ { "type": "Tuned", "count": 7 } ] }""");
+        File.WriteAllText(Path.Combine(root, "scenes", "Level.json"),
+            """{ "objects": [ { "name": "Chimney", "components": [ { "type": "Spawner", "copied": "templates/Puff", "copies": 4 } ] } ] }""");
+        host.World.PrepareSceneRehearsed("Level");
+        await store.PrepareScene(store.FullPath("scenes/Level", ".json")); // after the rehearsal's hint
+        var puff = store.Load<Template>("templates/Puff");
+        Assert.Equal(4, puff.ReadyCount);
+
+        ChangeToLevel();
+
+        Assert.Equal(0, puff.ReadyCount);
+        var chimney = host.World.Find("Chimney")!;
+        Assert.Equal(4, chimney.ChildCount);
+        for (int i = 0; i < 4; i++) Assert.Equal(7, chimney.GetChild(i).GetComponent<Tuned>()!.count);
     }
 }

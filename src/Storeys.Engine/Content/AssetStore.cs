@@ -363,6 +363,16 @@ public sealed class AssetStore
         // Reported by the load that needs the scene, with its file and field.
         catch (Exception) { }
         into.SetResult(made);
+        RestockTemplates();
+    }
+
+    /// <summary>Tops up the copies that loaded templates keep ready (<see cref="Template.Restock"/>): after a
+    /// scene's copy, on its worker, so that the load after it, and the rehearsal's load before that, have told each
+    /// template how many copies a change takes.</summary>
+    private void RestockTemplates()
+    {
+        foreach (var (key, entry) in cache)
+            if (key.Item1 == typeof(Template) && entry.IsValueCreated && entry.Value is Template t) t.Restock();
     }
 
     private IReadOnlyList<SceneObject> RootsOf(ScenePrototype prototype)

@@ -316,11 +316,13 @@ public sealed class GameWorld
 
     /// <summary>A copy of the template at a world point, optionally under a parent (keeping the world point).</summary>
     public SceneObject Instantiate(Template template, Vector3 worldPosition, SceneObject? parent = null) =>
-        Instantiate(template.Prototype, worldPosition, parent);
+        Place(template.TakeCopy(), worldPosition, parent);
 
-    public SceneObject Instantiate(SceneObject original, Vector3 worldPosition, SceneObject? parent = null)
+    public SceneObject Instantiate(SceneObject original, Vector3 worldPosition, SceneObject? parent = null) =>
+        Place(ObjectCloner.Clone(original), worldPosition, parent);
+
+    private SceneObject Place(SceneObject copy, Vector3 worldPosition, SceneObject? parent)
     {
-        var copy = ObjectCloner.Clone(original);
         copy.LocalRotation = 0;
         SetWorld(copy, this);
         if (parent != null)
@@ -471,14 +473,18 @@ public sealed class GameWorld
 
     /// <summary>
     /// As <see cref="PrepareScene"/> now; then the copy's worker also runs the creation and enable steps of a
-    /// second copy once, in a world of its own (no sound, no log, the storage read but never written), which is
-    /// then dropped. The runtime meets the scene's code there for the first time, off the main thread, so the
-    /// change into the scene takes far less. A change into any scene waits for a rehearsal under way and calls
-    /// off one not yet begun.
+    /// second copy once, and its first <see cref="RehearsedFrames"/> frames (begin steps, ticks, sequences; no
+    /// pointer down), in a world of its own (no sound, no log, the storage read but never written), which is then
+    /// dropped. The runtime meets the scene's code there for the first time, off the main thread, so the change
+    /// into the scene and the scene's first frame take far less. A change into any scene waits for a rehearsal
+    /// under way and calls off one not yet begun.
     /// Shared state that component code keeps outside its world may still be touched, so ask for it only
     /// while nothing that plays relies on such state (the boot, before its one change).
     /// </summary>
     public void PrepareSceneRehearsed(string name) => Scenes.PrepareRehearsed(name, objects => Rehearse(name, objects));
+
+    /// <summary>The frames a rehearsal plays after the change: the scene's first, and the one after it.</summary>
+    internal const int RehearsedFrames = 2;
 
     private void Rehearse(string name, IReadOnlyList<SceneObject> objects)
     {
@@ -493,7 +499,11 @@ public sealed class GameWorld
             Assets = Assets,
             Seed = 0,
         }, only, new Screen(Screen.Width, Screen.Height));
-        try { stage.ReplaceScene(name); }
+        try
+        {
+            stage.ReplaceScene(name);
+            for (int i = 0; i < RehearsedFrames; i++) stage.Frame(1f / 60, default);
+        }
         // The real change meets the same fault and reports it.
         catch (Exception) { }
     }

@@ -3,13 +3,62 @@ using System.Reflection;
 
 namespace Storeys.Engine.Scene;
 
-/// <summary>An object tree kept outside any world, copied on demand.</summary>
+/// <summary>
+/// An object tree kept outside any world, copied on demand. Copies can be made ahead on a worker
+/// (<see cref="Restock"/>): as many as were taken since the last restock, at most <see cref="MostKeptReady"/>,
+/// so that a level's creation steps, which copy a template for every floor, take copies instead of making them
+/// on the main thread. A copy made ahead is the same as one made when it is taken: the prototype never changes.
+/// </summary>
 public sealed class Template
 {
+    /// <summary>The largest stock a template keeps, whatever a change once took.</summary>
+    public const int MostKeptReady = 256;
+
+    private readonly Stack<SceneObject> ready = new();
+    private readonly object restocking = new();
+    private int takenSinceRestock, target;
+
     public Template(string name, SceneObject prototype) { Name = name; Prototype = prototype; }
 
     public string Name { get; }
     public SceneObject Prototype { get; }
+
+    /// <summary>Copies made ahead and not yet taken.</summary>
+    public int ReadyCount { get { lock (ready) return ready.Count; } }
+
+    /// <summary>A copy of the prototype, in no world: one made ahead when there is one, else made now.</summary>
+    public SceneObject TakeCopy()
+    {
+        lock (ready)
+        {
+            takenSinceRestock++;
+            if (ready.Count > 0) return ready.Pop();
+        }
+        return ObjectCloner.Clone(Prototype);
+    }
+
+    /// <summary>Makes copies ahead until as many are ready as the most taken between two restocks. Meant for a
+    /// worker, beside the game; a restock under way on another thread is left to finish the job.</summary>
+    public void Restock()
+    {
+        if (!Monitor.TryEnter(restocking)) return;
+        try
+        {
+            int missing;
+            lock (ready)
+            {
+                target = Math.Min(MostKeptReady, Math.Max(target, takenSinceRestock));
+                takenSinceRestock = 0;
+                missing = target - ready.Count;
+            }
+            for (int i = 0; i < missing; i++)
+            {
+                var copy = ObjectCloner.Clone(Prototype);
+                lock (ready) ready.Push(copy);
+            }
+        }
+        finally { Monitor.Exit(restocking); }
+    }
 
     public override string ToString() => Name;
 }
