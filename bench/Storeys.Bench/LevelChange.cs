@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Storeys.Engine.Hosting;
+using Storeys.Engine.MonoGame;
 using Storeys.Engine.Platform;
 using Storeys.Game.Core;
 
@@ -75,7 +76,7 @@ public static partial class LevelChange
         return 0;
     }
 
-    [GeneratedRegex(@"First scene change: (\w+), made in a ([\d.]+) ms update; its first update ([\d.]+) ms")]
+    [GeneratedRegex(@"First scene change: (\w+), made in a ([\d.]+) ms update(?: \(([\d.]+) ms of CPU\))?; its first update ([\d.]+) ms(?: \(([\d.]+) ms of CPU\))?")]
     private static partial Regex FirstChange();
 
     /// <summary>Starts of the program into saved levels, each in a data folder of its own: its very first start
@@ -83,9 +84,10 @@ public static partial class LevelChange
     /// later starts past the list, where the boot draws the level's scene from several.</summary>
     private static void ProgramStarts(string game)
     {
-        var first = new List<double>[] { new(), new() };
-        var later = new List<double>[] { new(), new() };
-        var past = new List<double>[] { new(), new() };
+        // Each: the change frame, the level's first frame, and the same two on the main thread's CPU clock.
+        var first = Lists();
+        var later = Lists();
+        var past = Lists();
         foreach (int level in new[] { 20, 30, 40, 50, 25, 35, 45, 55, 61, 70, 85, 99 })
         {
             bool beyond = level > 60;
@@ -99,19 +101,28 @@ public static partial class LevelChange
                     throw new InvalidOperationException($"{game} exited {exit} without changing to {(beyond ? "a level" : $"Level{level}")}:\n{output}");
                 if (beyond && run == 0) continue;
                 var into = beyond ? past : run == 0 ? first : later;
-                into[0].Add(double.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture));
-                into[1].Add(double.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture));
+                int[] groups = { 2, 4, 3, 5 };
+                for (int i = 0; i < groups.Length; i++)
+                    if (m.Groups[groups[i]].Success) into[i].Add(double.Parse(m.Groups[groups[i]].Value, System.Globalization.CultureInfo.InvariantCulture));
             }
             data.Delete(recursive: true);
         }
         Console.WriteLine("first level after a start of the program (saved levels 20 to 55, a new process each):");
-        Line("  later starts, the change frame", later[0]);
-        Line("  later starts, the level's first frame", later[1]);
-        Line("  first start ever, the change frame", first[0]);
-        Line("  first start ever, the level's first frame", first[1]);
+        Report("later starts", later);
+        Report("first start ever", first);
         Console.WriteLine("the same past the list (saved levels 61, 70, 85 and 99, later starts):");
-        Line("  later starts, the change frame", past[0]);
-        Line("  later starts, the level's first frame", past[1]);
+        Report("later starts", past);
+    }
+
+    private static List<double>[] Lists() => new List<double>[] { new(), new(), new(), new() };
+
+    private static void Report(string starts, List<double>[] frames)
+    {
+        Line($"  {starts}, the change frame", frames[0]);
+        Line($"  {starts}, the level's first frame", frames[1]);
+        if (frames[2].Count == 0) return; // no CPU clock on this system
+        Line($"  {starts}, the change frame, CPU", frames[2]);
+        Line($"  {starts}, the first frame, CPU", frames[3]);
     }
 
     private static void Line(string what, List<double> ms)
@@ -173,24 +184,24 @@ public static partial class LevelChange
         /// <param name="changed">When given, the frame counts only if it ended with a new scene (false returned otherwise).</param>
         public bool Change(HeadlessHost host, bool keep, Func<bool>? changed = null)
         {
-            double queued0 = ThreadCpu.QueuedMs();
+            double queued0 = ThreadClock.QueuedMs();
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             var gc0 = Collections();
             var pause0 = GC.GetTotalPauseDuration();
-            double cpu0 = ThreadCpu.Ms();
+            double cpu0 = ThreadClock.CpuMs();
             var sw = Stopwatch.StartNew();
             host.Step(); // the frame at whose end the scene is replaced
             double a = sw.Elapsed.TotalMilliseconds;
-            double cpuA = ThreadCpu.Ms() - cpu0;
+            double cpuA = ThreadClock.CpuMs() - cpu0;
             long r0 = GC.GetAllocatedBytesForCurrentThread();
-            double queuedA = ThreadCpu.QueuedMs() - queued0;
+            double queuedA = ThreadClock.QueuedMs() - queued0;
             long reading = GC.GetAllocatedBytesForCurrentThread() - r0; // not the game's
             if (changed != null && !changed()) return false;
             var gc1 = Collections();
             var pause1 = GC.GetTotalPauseDuration();
             host.Step(); // the new scene's first frame: its second creation steps
             double b = sw.Elapsed.TotalMilliseconds - a;
-            double cpuB = ThreadCpu.Ms() - cpu0 - cpuA;
+            double cpuB = ThreadClock.CpuMs() - cpu0 - cpuA;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - b0 - reading;
             var gc2 = Collections();
             var pause2 = GC.GetTotalPauseDuration();
@@ -212,7 +223,7 @@ public static partial class LevelChange
         {
             Line("  the frame that changes the scene", change);
             Line("  the new scene's first frame", first);
-            if (ThreadCpu.Works) Line("  the change frame, main thread CPU", changeCpu);
+            if (ThreadClock.Works) Line("  the change frame, main thread CPU", changeCpu);
             bytes.Sort();
             Console.WriteLine($"  allocated by both, median {bytes[bytes.Count / 2] / 1024.0:0} KB, max {bytes[^1] / 1024.0:0} KB");
             Console.WriteLine($"  collections inside these frames, gen0/gen1/gen2: {collections[0]}/{collections[1]}/{collections[2]}");
@@ -227,35 +238,4 @@ public static partial class LevelChange
         private static int[] Collections() => new[] { GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2) };
     }
 
-    /// <summary>The main thread's own CPU time (Linux): a frame that took longer on the wall clock waited,
-    /// for the machine (shared with other work) or for a lock, and did not compute.</summary>
-    private static class ThreadCpu
-    {
-        private const int ThreadCpuClock = 3; // CLOCK_THREAD_CPUTIME_ID
-
-        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
-        private static extern int ClockGetTime(int clock, out Timespec t);
-
-        private struct Timespec { public long Sec, Nsec; }
-
-        public static readonly bool Works = OperatingSystem.IsLinux();
-
-        /// <summary>Time the thread has spent ready to run but waiting for a CPU (the kernel's run queue).</summary>
-        public static double QueuedMs()
-        {
-            if (!Works) return 0;
-            try
-            {
-                var fields = File.ReadAllText("/proc/thread-self/schedstat").Split(' ');
-                return fields.Length > 1 && long.TryParse(fields[1], out long ns) ? ns / 1e6 : 0;
-            }
-            catch (IOException) { return 0; }
-        }
-
-        public static double Ms()
-        {
-            if (!Works || ClockGetTime(ThreadCpuClock, out var t) != 0) return 0;
-            return t.Sec * 1000.0 + t.Nsec / 1e6;
-        }
-    }
 }

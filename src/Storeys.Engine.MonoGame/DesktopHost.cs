@@ -202,6 +202,7 @@ public sealed class DesktopHost : Game
         options.Recorder?.Record(frame, pointer, screen.Height);
 
         float dt = (float)TargetElapsedTime.TotalSeconds;
+        double cpuBefore = firstChange.Watching ? ThreadClock.CpuMs() : 0;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         try { world.Frame(dt, pointer); }
         catch (Exception e)
@@ -213,7 +214,7 @@ public sealed class DesktopHost : Game
             return;
         }
         LastUpdateTime = System.Diagnostics.Stopwatch.GetElapsedTime(started);
-        firstChange.After(world.ActiveSceneName, LastUpdateTime, log);
+        if (firstChange.Watching) firstChange.After(world.ActiveSceneName, LastUpdateTime, ThreadClock.Works ? ThreadClock.CpuMs() - cpuBefore : null, log);
         options.Recorder?.RecordKeys(frame, world.Input.KeyEvents);
         HostKeys(world);
         vibration.Update(dt);

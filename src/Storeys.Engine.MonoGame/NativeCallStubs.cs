@@ -21,7 +21,12 @@ public static class NativeCallStubs
     private static readonly string[] Holders = ["Sdl", "MonoGame.OpenGL.GL", "MonoGame.OpenAL.EffectsExtension", "MonoGame.OpenAL.XRamExtension"];
 
     public static void PrepareInBackground() =>
-        new Thread(() => Prepare()) { IsBackground = true, Name = "Native-call stubs" }.Start();
+        new Thread(() =>
+        {
+            // The window reads the thread's CPU clock from its first update on: its native call too.
+            ThreadClock.CpuMs();
+            Prepare();
+        }) { IsBackground = true, Name = "Native-call stubs" }.Start();
 
     /// <summary>Makes every stub; returns how many delegate types it went through.</summary>
     public static int Prepare()
