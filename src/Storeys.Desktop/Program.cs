@@ -104,11 +104,13 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Warn($"No log file {path} ({e.Message})."); }
     }
 
-    private static void Crashed(RunContext run, ILog log, string what, Exception e)
+    private static void Crashed(RunContext run, ConsoleLog log, string what, Exception e)
     {
         var file = run.WriteCrash(what, e);
         log.Error($"{what} failed: {e}");
         log.Error(file != null ? $"Crash report written to {file}" : $"No crash report: {run.DataDir} cannot be written.");
+        // The process may end as this returns: the log's lines are written first.
+        log.Flush(TimeSpan.FromSeconds(2));
     }
 
     private static string FirstScene(CommandLine cl, SceneCatalog catalog)

@@ -36,9 +36,12 @@ public sealed class ConsoleLog : ILog, IDisposable
     public void Add(string path)
     {
         var writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        LogWriter.Flush(); // the lines before it are not this file's
         lock (gate) files.Add((writer, path));
     }
 
+    /// <summary>Formats the line here and leaves the writing to the log's own thread (<see cref="LogWriter"/>):
+    /// a frame that logs does not wait for the terminal or the disk.</summary>
     public void Write(LogLevel level, string message)
     {
         string line = level switch
@@ -47,6 +50,15 @@ public sealed class ConsoleLog : ILog, IDisposable
             LogLevel.Warning => "WARN " + message,
             _ => message,
         };
+        LogWriter.Post(this, line);
+    }
+
+    /// <summary>Returns once every line logged so far is written (or the time is up).</summary>
+    public bool Flush(TimeSpan? timeout = null) => LogWriter.Flush(timeout);
+
+    /// <summary>On the log's thread.</summary>
+    internal void WriteNow(string line)
+    {
         lock (gate)
         {
             Console.Out.WriteLine(line);
@@ -63,7 +75,90 @@ public sealed class ConsoleLog : ILog, IDisposable
 
     public void Dispose()
     {
-        lock (gate) foreach (var (writer, _) in files) writer.Dispose();
+        LogWriter.Flush();
+        lock (gate)
+        {
+            foreach (var (writer, _) in files)
+            {
+                try { writer.Dispose(); }
+                catch (IOException) { }
+            }
+            files.Clear();
+        }
+    }
+}
+
+/// <summary>
+/// The one thread that writes every <see cref="ConsoleLog"/>'s lines, in the order they were logged. It starts
+/// with the first line; lines still queued when the process ends are written first (up to two seconds), and a
+/// crash report flushes the log itself before the process goes.
+/// </summary>
+internal static class LogWriter
+{
+    private static readonly Queue<(ConsoleLog Log, string Line)> pending = new();
+    private static readonly object gate = new();
+    private static long posted, done;
+    private static Thread? thread;
+
+    public static void Post(ConsoleLog log, string line)
+    {
+        lock (gate)
+        {
+            pending.Enqueue((log, line));
+            posted++;
+            if (thread == null) Start();
+            // Only the first line of a burst wakes the writer; it takes the rest in the same pass.
+            else if (pending.Count == 1) Monitor.PulseAll(gate);
+        }
+    }
+
+    public static bool Flush(TimeSpan? timeout = null)
+    {
+        if (Thread.CurrentThread == thread) return false;
+        var until = timeout is { } t ? DateTime.UtcNow + t : DateTime.MaxValue;
+        lock (gate)
+        {
+            long target = posted;
+            while (done < target)
+            {
+                var left = until == DateTime.MaxValue ? Timeout.InfiniteTimeSpan : until - DateTime.UtcNow;
+                if (left != Timeout.InfiniteTimeSpan && left <= TimeSpan.Zero) return false;
+                Monitor.Wait(gate, left);
+            }
+        }
+        return true;
+    }
+
+    private static void Start()
+    {
+        thread = new Thread(Run) { IsBackground = true, Name = "Log writer" };
+        thread.Start();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush(TimeSpan.FromSeconds(2));
+    }
+
+    private static void Run()
+    {
+        var batch = new List<(ConsoleLog Log, string Line)>();
+        while (true)
+        {
+            lock (gate)
+            {
+                while (pending.Count == 0) Monitor.Wait(gate);
+                batch.AddRange(pending);
+                pending.Clear();
+            }
+            foreach (var (log, line) in batch)
+            {
+                try { log.WriteNow(line); }
+                catch (Exception) { /* a closed standard output: the other lines still go out */ }
+            }
+            lock (gate)
+            {
+                done += batch.Count;
+                Monitor.PulseAll(gate);
+            }
+            batch.Clear();
+        }
     }
 }
 
