@@ -29,6 +29,8 @@ public sealed class StartProbe : Component
 
     protected internal override void OnBegin() => Steps.Enqueue((World, Object.Name, "begun"));
 
+    protected internal override void OnDisabled() => Steps.Enqueue((World, Object.Name, "disabled"));
+
     protected internal override void OnTick()
     {
         Steps.Enqueue((World, Object.Name, "tick"));
@@ -91,9 +93,9 @@ public sealed class SceneRehearsalTests : IDisposable
         host.Step();
     }
 
-    /// <summary>The rehearsal makes the scene's start and its first two frames run once in a world of its own, on
-    /// a copy of its own: the scene the change gets is untouched, and what the rehearsal wrote or logged went
-    /// nowhere.</summary>
+    /// <summary>The rehearsal makes the scene's start, its first two frames and its end run once in a world of its
+    /// own, on a copy of its own: the scene the change gets is untouched, and what the rehearsal wrote or logged
+    /// went nowhere.</summary>
     [Fact]
     public void A_rehearsal_starts_a_copy_of_its_own_in_a_world_of_its_own_and_leaves_no_trace()
     {
@@ -104,7 +106,8 @@ public sealed class SceneRehearsalTests : IDisposable
         var steps = StartProbe.Steps.ToArray();
         var stage = steps[0].World;
         Assert.NotSame(host.World, stage);
-        Assert.Equal(new[] { "created", "created end", "enabled", "begun", "tick", "tick" }, steps.Where(s => s.World == stage).Select(s => s.Step));
+        Assert.Equal(new[] { "created", "created end", "enabled", "begun", "tick", "tick", "disabled" }, steps.Where(s => s.World == stage).Select(s => s.Step));
+        Assert.Empty(stage.Roots);
         Assert.Equal(new[] { "created", "created end", "enabled" }, steps.Where(s => s.World == host.World).Select(s => s.Step));
         Assert.Equal(2, steps.Select(s => s.World).Distinct().Count());
 
@@ -134,7 +137,7 @@ public sealed class SceneRehearsalTests : IDisposable
         await change.WaitAsync(TimeSpan.FromSeconds(10));
         var steps = StartProbe.Steps.Select(s => (s.World == host.World ? "change " : "rehearsal ") + s.Step);
         Assert.Equal(new[] { "rehearsal created", "rehearsal created end", "rehearsal enabled", "rehearsal begun", "rehearsal tick", "rehearsal tick",
-                             "change created", "change created end", "change enabled" }, steps);
+                             "rehearsal disabled", "change created", "change created end", "change enabled" }, steps);
     }
 
     /// <summary>A change waits for any rehearsal under way, of whichever scene, and calls off those not yet

@@ -474,9 +474,10 @@ public sealed class GameWorld
     /// <summary>
     /// As <see cref="PrepareScene"/> now; then the copy's worker also runs the creation and enable steps of a
     /// second copy once, and its first <see cref="RehearsedFrames"/> frames (begin steps, ticks, sequences; no
-    /// pointer down), in a world of its own (no sound, no log, the storage read but never written), which is then
-    /// dropped. The runtime meets the scene's code there for the first time, off the main thread, so the change
-    /// into the scene and the scene's first frame take far less. A change into any scene waits for a rehearsal
+    /// pointer down), in a world of its own (no sound, no log, the storage read but never written), and then a
+    /// change out of it, which destroys the copy. The runtime meets the scene's code there for the first time, and
+    /// the code of a change, off the main thread, so the change into the scene and the scene's first frame take
+    /// far less. A change into any scene waits for a rehearsal
     /// under way and calls off one not yet begun.
     /// Shared state that component code keeps outside its world may still be touched, so ask for it only
     /// while nothing that plays relies on such state (the boot, before its one change).
@@ -486,10 +487,14 @@ public sealed class GameWorld
     /// <summary>The frames a rehearsal plays after the change: the scene's first, and the one after it.</summary>
     internal const int RehearsedFrames = 2;
 
+    /// <summary>The empty scene a rehearsal changes to at its end (the name no scene file can have).</summary>
+    private const string AfterRehearsal = "";
+
     private void Rehearse(string name, IReadOnlyList<SceneObject> objects)
     {
         var only = new SceneCatalog();
         only.Add(name, _ => objects);
+        only.Add(AfterRehearsal, _ => Array.Empty<SceneObject>());
         var stage = new GameWorld(new WorldServices
         {
             Log = DiscardLog.Instance,
@@ -503,6 +508,7 @@ public sealed class GameWorld
         {
             stage.ReplaceScene(name);
             for (int i = 0; i < RehearsedFrames; i++) stage.Frame(1f / 60, default);
+            stage.ReplaceScene(AfterRehearsal);
         }
         // The real change meets the same fault and reports it.
         catch (Exception) { }
