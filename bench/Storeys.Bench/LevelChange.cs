@@ -101,9 +101,8 @@ public static partial class LevelChange
                     throw new InvalidOperationException($"{game} exited {exit} without changing to {(beyond ? "a level" : $"Level{level}")}:\n{output}");
                 if (beyond && run == 0) continue;
                 var into = beyond ? past : run == 0 ? first : later;
-                int[] groups = { 2, 4, 3, 5 };
-                for (int i = 0; i < groups.Length; i++)
-                    if (m.Groups[groups[i]].Success) into[i].Add(double.Parse(m.Groups[groups[i]].Value, System.Globalization.CultureInfo.InvariantCulture));
+                for (int i = 0; i < LineGroups.Length; i++)
+                    if (m.Groups[LineGroups[i]].Success) into[i].Add(double.Parse(m.Groups[LineGroups[i]].Value, System.Globalization.CultureInfo.InvariantCulture));
             }
             data.Delete(recursive: true);
         }
@@ -113,6 +112,9 @@ public static partial class LevelChange
         Console.WriteLine("the same past the list (saved levels 61, 70, 85 and 99, later starts):");
         Report("later starts", past);
     }
+
+    /// <summary>The line's groups in the order of <see cref="Lists"/>: change frame, first frame, and their CPU times.</summary>
+    private static readonly int[] LineGroups = { 2, 4, 3, 5 };
 
     private static List<double>[] Lists() => new List<double>[] { new(), new(), new(), new() };
 

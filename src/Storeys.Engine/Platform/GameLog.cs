@@ -115,15 +115,16 @@ internal static class LogWriter
     public static bool Flush(TimeSpan? timeout = null)
     {
         if (Thread.CurrentThread == thread) return false;
-        var until = timeout is { } t ? DateTime.UtcNow + t : DateTime.MaxValue;
+        // A monotonic deadline: a change of the wall clock neither cuts the wait short nor stretches it.
+        long deadline = timeout is { } t ? Environment.TickCount64 + (long)t.TotalMilliseconds : long.MaxValue;
         lock (gate)
         {
             long target = posted;
             while (done < target)
             {
-                var left = until == DateTime.MaxValue ? Timeout.InfiniteTimeSpan : until - DateTime.UtcNow;
-                if (left != Timeout.InfiniteTimeSpan && left <= TimeSpan.Zero) return false;
-                Monitor.Wait(gate, left);
+                long left = deadline - Environment.TickCount64;
+                if (left <= 0) return false;
+                Monitor.Wait(gate, (int)Math.Min(left, int.MaxValue));
             }
         }
         return true;

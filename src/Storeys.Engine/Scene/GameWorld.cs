@@ -477,8 +477,7 @@ public sealed class GameWorld
     /// pointer down), in a world of its own (no sound, no log, the storage read but never written), and then a
     /// change out of it, which destroys the copy. The runtime meets the scene's code there for the first time, and
     /// the code of a change, off the main thread, so the change into the scene and the scene's first frame take
-    /// far less. A change into any scene waits for a rehearsal
-    /// under way and calls off one not yet begun.
+    /// far less. A change into any scene waits for a rehearsal under way and calls off one not yet begun.
     /// Shared state that component code keeps outside its world may still be touched, so ask for it only
     /// while nothing that plays relies on such state (the boot, before its one change).
     /// </summary>
